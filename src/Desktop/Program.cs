@@ -1,0 +1,10 @@
+namespace Dawnrun.Desktop
+{
+    public static class Program
+    {
+        public static int Main(string[] args)
+        {
+            return 0;
+        }
+    }
+}
