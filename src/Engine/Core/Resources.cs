@@ -1,0 +1,178 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+
+namespace Dawnrun.Engine
+{
+    /// <summary>
+    /// Built-in resources by path without extension: files under the Resources folder (read by the loader of
+    /// their extension, text otherwise) and assets that code registers (templates, generated sounds).
+    /// Look-ups ignore case; loaded files are cached.
+    /// </summary>
+    public static class Resources
+    {
+        public delegate object? LoaderDelegate(string filePath, string resourcePath);
+
+        private static readonly Dictionary<string, List<string>> _filesByPath = new Dictionary<string, List<string>>(StringComparer.OrdinalIgnoreCase);
+        private static readonly Dictionary<string, object> _registered = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
+        private static readonly Dictionary<string, object> _cache = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
+        private static readonly Dictionary<string, LoaderDelegate> _loaders = new Dictionary<string, LoaderDelegate>(StringComparer.OrdinalIgnoreCase);
+        private static string? _root;
+
+        /// <summary>The folder scanned for resource files; by default "Resources" beside the program.</summary>
+        public static string Root
+        {
+            get => _root ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+            set
+            {
+                _root = value;
+                _filesByPath.Clear();
+                _cache.Clear();
+            }
+        }
+
+        /// <summary>Teaches the registry to read files of an extension (".art", ".sfx") into another type than text.</summary>
+        public static void RegisterLoader(string extension, LoaderDelegate loader)
+        {
+            _loaders[NormaliseExtension(extension)] = loader;
+            _cache.Clear();
+        }
+
+        /// <summary>Registers an asset built in code under a resource path; it wins over files of that path.</summary>
+        public static void Register(string path, object asset)
+        {
+            _registered[Normalise(path)] = asset;
+        }
+
+        public static object? Load(string path)
+        {
+            return Load<object>(path);
+        }
+
+        public static T? Load<T>(string path) where T : class
+        {
+            string key = Normalise(path);
+            if (_registered.TryGetValue(key, out object? registered) && registered is T registeredAsT)
+            {
+                return registeredAsT;
+            }
+            EnsureIndexed();
+            if (!_filesByPath.TryGetValue(key, out List<string>? files))
+            {
+                return null;
+            }
+            for (int i = 0; i < files.Count; i++)
+            {
+                if (LoadFile(files[i], key, typeof(T)) is T asset)
+                {
+                    return asset;
+                }
+            }
+            return null;
+        }
+
+        /// <summary>Every asset of type T directly or deeper inside a folder, in path order.</summary>
+        public static T[] LoadAll<T>(string folder) where T : class
+        {
+            string prefix = Normalise(folder);
+            if (prefix.Length > 0)
+            {
+                prefix += "/";
+            }
+            EnsureIndexed();
+            var paths = new SortedSet<string>(StringComparer.OrdinalIgnoreCase);
+            foreach (string path in _registered.Keys)
+            {
+                if (path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+                {
+                    paths.Add(path);
+                }
+            }
+            foreach (string path in _filesByPath.Keys)
+            {
+                if (path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+                {
+                    paths.Add(path);
+                }
+            }
+            var found = new List<T>();
+            foreach (string path in paths)
+            {
+                T? asset = Load<T>(path);
+                if (asset != null)
+                {
+                    found.Add(asset);
+                }
+            }
+            return found.ToArray();
+        }
+
+        /// <summary>Forgets registered assets, loaders and caches (a fresh program, for tests).</summary>
+        public static void Reset()
+        {
+            _registered.Clear();
+            _cache.Clear();
+            _loaders.Clear();
+            _filesByPath.Clear();
+            _root = null;
+        }
+
+        /// <summary>A path with its extension (after the last folder separator) removed, separators as '/'.</summary>
+        public static string Normalise(string path)
+        {
+            string clean = path.Replace('\\', '/').Trim('/');
+            int slash = clean.LastIndexOf('/');
+            int dot = clean.LastIndexOf('.');
+            return dot > slash ? clean.Substring(0, dot) : clean;
+        }
+
+        private static object? LoadFile(string file, string key, Type wanted)
+        {
+            string cacheKey = key + "|" + file + "|" + (wanted == typeof(TextAsset) ? "text" : "asset");
+            if (_cache.TryGetValue(cacheKey, out object? cached))
+            {
+                return cached;
+            }
+            object? asset;
+            string extension = NormaliseExtension(Path.GetExtension(file));
+            if (wanted != typeof(TextAsset) && _loaders.TryGetValue(extension, out LoaderDelegate? loader))
+            {
+                asset = loader(file, key);
+            }
+            else
+            {
+                asset = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            }
+            if (asset != null)
+            {
+                _cache[cacheKey] = asset;
+            }
+            return asset;
+        }
+
+        private static void EnsureIndexed()
+        {
+            if (_filesByPath.Count > 0 || !Directory.Exists(Root))
+            {
+                return;
+            }
+            string root = Path.GetFullPath(Root);
+            foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            {
+                string relative = Path.GetRelativePath(root, file);
+                string key = Normalise(relative);
+                if (!_filesByPath.TryGetValue(key, out List<string>? list))
+                {
+                    list = new List<string>();
+                    _filesByPath[key] = list;
+                }
+                list.Add(file);
+            }
+        }
+
+        private static string NormaliseExtension(string extension)
+        {
+            return extension.StartsWith('.') ? extension : "." + extension;
+        }
+    }
+}
