@@ -1,0 +1,277 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Dawnrun.Engine
+{
+    /// <summary>
+    /// Position, rotation and scale of a scene object in the 2D plane (z kept for draw depth), with parent and
+    /// ordered children. Rotation is Euler degrees; only z turns the plane.
+    /// </summary>
+    public sealed class Transform
+    {
+        private readonly List<Transform> _children = new List<Transform>();
+        private Transform? _parent;
+        private Vector3 _localPosition;
+        private Vector3 _localEulerAngles;
+        private Vector3 _localScale = Vector3.One;
+
+        internal Transform(SceneObject owner)
+        {
+            SceneObject = owner;
+        }
+
+        public SceneObject SceneObject { get; }
+
+        public string Name => SceneObject.Name;
+
+        public Transform? Parent => _parent;
+
+        public int ChildCount => _children.Count;
+
+        /// <summary>Rises whenever this transform or an ancestor moves, so followers can tell code moved it.</summary>
+        public int Version { get; private set; }
+
+        public Vector3 LocalPosition
+        {
+            get => _localPosition;
+            set
+            {
+                _localPosition = value;
+                Touch();
+            }
+        }
+
+        public Vector3 LocalEulerAngles
+        {
+            get => _localEulerAngles;
+            set
+            {
+                _localEulerAngles = value;
+                Touch();
+            }
+        }
+
+        public Vector3 LocalScale
+        {
+            get => _localScale;
+            set
+            {
+                _localScale = value;
+                Touch();
+            }
+        }
+
+        public Vector3 Position
+        {
+            get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+            set
+            {
+                _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+                Touch();
+            }
+        }
+
+        public Vector3 EulerAngles
+        {
+            get => _parent == null ? _localEulerAngles : _parent.EulerAngles + _localEulerAngles;
+            set
+            {
+                _localEulerAngles = _parent == null ? value : value - _parent.EulerAngles;
+                Touch();
+            }
+        }
+
+        /// <summary>World rotation about z in degrees.</summary>
+        public float RotationZ
+        {
+            get => EulerAngles.Z;
+            set
+            {
+                Vector3 angles = EulerAngles;
+                EulerAngles = new Vector3(angles.X, angles.Y, value);
+            }
+        }
+
+        public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+        public Vector3 Right => RotateXY(Vector3.UnitX, RotationZ);
+
+        public Vector3 Up => RotateXY(Vector3.UnitY, RotationZ);
+
+        public Transform Root
+        {
+            get
+            {
+                Transform t = this;
+                while (t._parent != null)
+                {
+                    t = t._parent;
+                }
+                return t;
+            }
+        }
+
+        public Transform GetChild(int index)
+        {
+            return _children[index];
+        }
+
+        public int GetSiblingIndex()
+        {
+            return _parent == null ? SceneObject.Engine.RootIndexOf(SceneObject) : _parent._children.IndexOf(this);
+        }
+
+        public void SetSiblingIndex(int index)
+        {
+            if (_parent == null)
+            {
+                return;
+            }
+            _parent._children.Remove(this);
+            _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        }
+
+        public void SetAsFirstSibling()
+        {
+            SetSiblingIndex(0);
+        }
+
+        public void SetAsLastSibling()
+        {
+            SetSiblingIndex(int.MaxValue);
+        }
+
+        /// <summary>Reparents; by default the world position, rotation and scale stay where they are.</summary>
+        public void SetParent(Transform? parent, bool worldPositionStays = true)
+        {
+            if (parent == _parent)
+            {
+                return;
+            }
+            for (Transform? t = parent; t != null; t = t._parent)
+            {
+                if (t == this)
+                {
+                    throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{parent!.Name}'.");
+                }
+            }
+            Vector3 position = Position;
+            Vector3 angles = EulerAngles;
+            Vector3 scale = LossyScale;
+            bool wasRoot = _parent == null;
+            _parent?._children.Remove(this);
+            _parent = parent;
+            parent?._children.Add(this);
+            SceneObject.Engine.OnParentChanged(SceneObject, wasRoot);
+            if (worldPositionStays)
+            {
+                _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
+                _localEulerAngles = parent == null ? angles : angles - parent.EulerAngles;
+                _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
+            }
+            SceneObject.OnHierarchyActivityChanged();
+            Touch();
+        }
+
+        /// <summary>A descendant by name, or a path of names separated by '/'.</summary>
+        public Transform? Find(string path)
+        {
+            Transform? current = this;
+            int start = 0;
+            while (current != null && start <= path.Length)
+            {
+                int slash = path.IndexOf('/', start);
+                int end = slash < 0 ? path.Length : slash;
+                current = current.FindDirectChild(path.AsSpan(start, end - start));
+                if (slash < 0)
+                {
+                    return current;
+                }
+                start = slash + 1;
+            }
+            return current;
+        }
+
+        public bool IsChildOf(Transform other)
+        {
+            for (Transform? t = this; t != null; t = t._parent)
+            {
+                if (t == other)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        public Vector3 TransformPoint(Vector3 local)
+        {
+            Vector3 scaled = local * LossyScale;
+            Vector3 rotated = RotateXY(scaled, RotationZ);
+            return Position + rotated;
+        }
+
+        public Vector3 InverseTransformPoint(Vector3 world)
+        {
+            Vector3 offset = RotateXY(world - Position, -RotationZ);
+            return SafeDivide(offset, LossyScale);
+        }
+
+        public Vector3 TransformDirection(Vector3 direction)
+        {
+            return RotateXY(direction, RotationZ);
+        }
+
+        public void Translate(Vector3 delta)
+        {
+            Position += delta;
+        }
+
+        internal void DetachChildrenForDestruction()
+        {
+            _parent?._children.Remove(this);
+            _parent = null;
+        }
+
+        internal List<Transform> ChildrenList => _children;
+
+        private Transform? FindDirectChild(ReadOnlySpan<char> name)
+        {
+            for (int i = 0; i < _children.Count; i++)
+            {
+                if (name.SequenceEqual(_children[i].Name.AsSpan()))
+                {
+                    return _children[i];
+                }
+            }
+            return null;
+        }
+
+        private void Touch()
+        {
+            Version++;
+            for (int i = 0; i < _children.Count; i++)
+            {
+                _children[i].Touch();
+            }
+        }
+
+        private static Vector3 RotateXY(Vector3 v, float degrees)
+        {
+            if (degrees == 0f)
+            {
+                return v;
+            }
+            float radians = degrees * (MathF.PI / 180f);
+            float cos = MathF.Cos(radians);
+            float sin = MathF.Sin(radians);
+            return new Vector3(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos, v.Z);
+        }
+
+        private static Vector3 SafeDivide(Vector3 a, Vector3 b)
+        {
+            return new Vector3(b.X == 0f ? 0f : a.X / b.X, b.Y == 0f ? 0f : a.Y / b.Y, b.Z == 0f ? 0f : a.Z / b.Z);
+        }
+    }
+}
