@@ -46,6 +46,7 @@ namespace Dawnrun.Game.Tests.Support
         private static void ResetStatics()
         {
             Managers.ResetAll();
+            PlatformServices.Reset();
             LocalClock.Unpin();
             Application.Reset();
             Resources.Reset();
