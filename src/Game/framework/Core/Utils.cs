@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Dawnrun.Engine;
@@ -84,6 +85,68 @@ namespace Oak.Core
                 return kZeroTime;
             }
             return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", (long)Math.Floor(time.TotalHours), time.Minutes, time.Seconds);
+        }
+            /// <summary>The first direct child (not deeper) with the tag.</summary>
+        public static Transform? FindChildTransformByTag(Transform root, string tag)
+        {
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                Transform child = root.GetChild(i);
+                if (child.SceneObject.CompareTag(tag))
+                {
+                    return child;
+                }
+            }
+            return null;
+        }
+
+        /// <summary>Every descendant with the tag, depth first: a child before its own children.</summary>
+        public static Transform[] FindChildTransformsByTag(Transform root, string tag)
+        {
+            var found = new List<Transform>();
+            FindChildTransformsByTag(root, tag, found);
+            return found.ToArray();
+        }
+
+        public static void FindChildTransformsByTag(Transform root, string tag, List<Transform> list)
+        {
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                Transform child = root.GetChild(i);
+                if (child.SceneObject.CompareTag(tag))
+                {
+                    list.Add(child);
+                }
+                FindChildTransformsByTag(child, tag, list);
+            }
+        }
+
+        /// <summary>A direct child with the name, else the first match in each child's subtree in order.</summary>
+        public static Transform? FindChildRecursively(Transform parent, string name)
+        {
+            Transform? direct = parent.Find(name);
+            if (direct != null)
+            {
+                return direct;
+            }
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                Transform? found = FindChildRecursively(parent.GetChild(i), name);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+
+        public static void SetLayersRecursively(Transform root, int layer)
+        {
+            root.SceneObject.Layer = layer;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                SetLayersRecursively(root.GetChild(i), layer);
+            }
         }
     }
 }
