@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using Dawnrun.Engine;
+using Data;
 using Game;
 using Oak;
 using Oak.GameState;
@@ -17,6 +18,7 @@ namespace GameStates
         {
             Debug.Log(kSystemName, "GameStateInitialize.OnEnter");
             Application.TargetFrameRate = kTargetFrameRate;
+            DataManager.Instance.Initialize();
             GameStateManager.Instance.CurrentGameState = GameBoot.RequestedScene == null
                 ? new GameStateMainMenu()
                 : new GameStateDevelopmentScene(GameBoot.RequestedScene);

@@ -23,6 +23,10 @@ namespace Dawnrun.Game.Tests.Framework
             };
             string[] logged = File.ReadAllLines(Path.Combine(DataFolder, "log.txt"));
             Assert.Equal(expected, OnlyStateLines(logged));
+            int enter = System.Array.IndexOf(logged, expected[1]);
+            int leave = System.Array.IndexOf(logged, expected[2]);
+            Assert.Contains(logged[(enter + 1)..leave], line => line.StartsWith("[DataManager] "));
+            Assert.True(File.Exists(Path.Combine(DataFolder, "PlayerData.bin")));
             Assert.Equal("MainMenu", SceneManager.ActiveSceneName);
             Assert.IsType<GameStateInitialize>(GameStateManager.Instance.PreviousGameState);
         }
