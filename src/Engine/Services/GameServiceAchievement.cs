@@ -19,8 +19,6 @@ namespace Dawnrun.Engine
         /// <summary>0–100; values above 100 are kept as given.</summary>
         public double PercentCompleted { get; set; }
 
-        public bool Completed => PercentCompleted >= 100.0;
-
         public void ReportProgress(Action<bool> onReported)
         {
             _services.ReportProgress(Id, PercentCompleted, onReported);

@@ -14,16 +14,6 @@ namespace Oak.Store
         [JsonProperty("progress")]
         private float _progressPercentage = kDefaultProgressPercentage;
 
-        public AchievementData()
-        {
-        }
-
-        public AchievementData(string platformId, float progressPercentage)
-        {
-            _platformId = platformId;
-            _progressPercentage = progressPercentage;
-        }
-
         public float ProgressPercentage => _progressPercentage;
 
         /// <summary>The achievement's identifier on the game-services platform.</summary>
