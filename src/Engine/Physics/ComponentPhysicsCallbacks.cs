@@ -5,7 +5,7 @@ using System.Reflection;
 namespace Dawnrun.Engine
 {
     /// <summary>
-    /// Contact callbacks. Like the usual component engines, they also reach components that are
+    /// Contact and joint callbacks. Like the usual component engines, they also reach components that are
     /// disabled (so a component can enable itself in response), but never destroyed ones.
     /// </summary>
     public abstract partial class Component
@@ -18,6 +18,7 @@ namespace Dawnrun.Engine
         protected virtual void OnTriggerEnter2D(Collider2D other) { }
         protected virtual void OnTriggerStay2D(Collider2D other) { }
         protected virtual void OnTriggerExit2D(Collider2D other) { }
+        protected virtual void OnJointBreak2D(Joint2D joint) { }
 
         internal PhysicsCallbackInfo PhysicsCallbacks => _physicsCallbacks ??= PhysicsCallbackInfo.Of(GetType());
 
@@ -68,9 +69,21 @@ namespace Dawnrun.Engine
                 Report(exception, PhysicsCallbackInfo.MethodName(callback));
             }
         }
+
+        internal void CallJointBreak(Joint2D joint)
+        {
+            try
+            {
+                OnJointBreak2D(joint);
+            }
+            catch (Exception exception)
+            {
+                Report(exception, PhysicsCallbackInfo.MethodName(PhysicsCallbackInfo.eCallback.JointBreak));
+            }
+        }
     }
 
-    /// <summary>Which contact callbacks a component type overrides, so dispatch skips the rest.</summary>
+    /// <summary>Which contact and joint callbacks a component type overrides, so dispatch skips the rest.</summary>
     internal sealed class PhysicsCallbackInfo
     {
         public enum eCallback
@@ -81,6 +94,7 @@ namespace Dawnrun.Engine
             TriggerEnter,
             TriggerStay,
             TriggerExit,
+            JointBreak,
         }
 
         private static readonly Dictionary<Type, PhysicsCallbackInfo> _byType = new Dictionary<Type, PhysicsCallbackInfo>();
@@ -91,7 +105,7 @@ namespace Dawnrun.Engine
         {
             for (int i = 0; i < _methodNames.Length; i++)
             {
-                Type parameter = i <= (int)eCallback.CollisionExit ? typeof(Collision2D) : typeof(Collider2D);
+                Type parameter = i <= (int)eCallback.CollisionExit ? typeof(Collision2D) : i <= (int)eCallback.TriggerExit ? typeof(Collider2D) : typeof(Joint2D);
                 if (Overrides(type, _methodNames[i], parameter))
                 {
                     _overridden |= 1 << i;
@@ -107,6 +121,7 @@ namespace Dawnrun.Engine
             "OnTriggerEnter2D",
             "OnTriggerStay2D",
             "OnTriggerExit2D",
+            "OnJointBreak2D",
         };
 
         public static string MethodName(eCallback callback) => _methodNames[(int)callback];

@@ -8,8 +8,8 @@ namespace Dawnrun.Engine
 {
     /// <summary>
     /// The engine's 2D physics: one world, stepped once per fixed step. It installs itself on the engine the
-    /// first time a body, collider or <see cref="Physics2D"/> needs it. Changes to bodies and colliders are
-    /// gathered and applied between steps, never during a step or its callbacks.
+    /// first time a body, collider, joint or <see cref="Physics2D"/> needs it. Changes to bodies, colliders and
+    /// joints are gathered and applied between steps, never during a step or its callbacks.
     /// </summary>
     internal sealed class PhysicsWorld : EngineSystem
     {
@@ -18,8 +18,12 @@ namespace Dawnrun.Engine
         private readonly nkast.Aether.Physics2D.Dynamics.World _world = new nkast.Aether.Physics2D.Dynamics.World(new AVector2(0f, 0f));
         private readonly List<Rigidbody2D> _bodies = new List<Rigidbody2D>(64);
         private readonly List<Collider2D> _colliders = new List<Collider2D>(256);
+        private readonly List<Joint2D> _joints = new List<Joint2D>(16);
         private readonly List<Rigidbody2D> _dirtyBodies = new List<Rigidbody2D>(32);
         private readonly List<Collider2D> _dirtyColliders = new List<Collider2D>(64);
+        private readonly List<Joint2D> _dirtyJoints = new List<Joint2D>(8);
+        private readonly List<Joint2D> _brokenJoints = new List<Joint2D>(4);
+        private Body? _ground;
         private bool _locked;
         private int _nextColliderId;
 
@@ -64,6 +68,20 @@ namespace Dawnrun.Engine
 
         internal nkast.Aether.Physics2D.Dynamics.World Aether => _world;
 
+        /// <summary>A static body at the origin for joints anchored to the world.</summary>
+        internal Body Ground
+        {
+            get
+            {
+                if (_ground == null)
+                {
+                    _ground = new Body();
+                    _world.Add(_ground);
+                }
+                return _ground;
+            }
+        }
+
         internal int NextColliderId() => ++_nextColliderId;
 
         // ---- gathering changes ----
@@ -83,6 +101,26 @@ namespace Dawnrun.Engine
             {
                 collider.QueuedForReconcile = true;
                 _dirtyColliders.Add(collider);
+            }
+        }
+
+        public void Invalidate(Joint2D joint)
+        {
+            if (!joint.QueuedForReconcile)
+            {
+                joint.QueuedForReconcile = true;
+                _dirtyJoints.Add(joint);
+            }
+        }
+
+        public void InvalidateJointsOf(Rigidbody2D body)
+        {
+            for (int i = 0; i < _joints.Count; i++)
+            {
+                if (_joints[i].Involves(body))
+                {
+                    Invalidate(_joints[i]);
+                }
             }
         }
 
@@ -110,7 +148,7 @@ namespace Dawnrun.Engine
             {
                 return;
             }
-            while (_dirtyBodies.Count > 0 || _dirtyColliders.Count > 0)
+            while (_dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyJoints.Count > 0)
             {
                 for (int i = 0; i < _dirtyBodies.Count; i++)
                 {
@@ -126,6 +164,13 @@ namespace Dawnrun.Engine
                     Guard(collider, ReconcileCollider);
                 }
                 _dirtyColliders.Clear();
+                for (int i = 0; i < _dirtyJoints.Count; i++)
+                {
+                    Joint2D joint = _dirtyJoints[i];
+                    joint.QueuedForReconcile = false;
+                    Guard(joint, ReconcileJoint);
+                }
+                _dirtyJoints.Clear();
             }
         }
 
@@ -150,6 +195,25 @@ namespace Dawnrun.Engine
         internal void TrackCollider(Collider2D collider) => _colliders.Add(collider);
 
         internal void UntrackCollider(Collider2D collider) => _colliders.Remove(collider);
+
+        internal void AddJoint(Joint2D joint, nkast.Aether.Physics2D.Dynamics.Joints.Joint physicsJoint)
+        {
+            _world.Add(physicsJoint);
+            if (!_joints.Contains(joint))
+            {
+                _joints.Add(joint);
+            }
+        }
+
+        internal void RemoveJoint(Joint2D joint, nkast.Aether.Physics2D.Dynamics.Joints.Joint physicsJoint)
+        {
+            // Removing a body takes its joints along; only a joint still in the world needs removing.
+            if (physicsJoint.World != null)
+            {
+                _world.Remove(physicsJoint);
+            }
+            _joints.Remove(joint);
+        }
 
         // ---- the step ----
 
@@ -183,13 +247,30 @@ namespace Dawnrun.Engine
                 {
                     _bodies[i].WriteBack();
                 }
+                float inverseDt = 1f / fixedDeltaTime;
+                for (int i = 0; i < _joints.Count; i++)
+                {
+                    if (_joints[i].MeasureAfterStep(inverseDt))
+                    {
+                        _brokenJoints.Add(_joints[i]);
+                    }
+                }
                 Contacts.Update(_world, StepCount);
                 Contacts.Dispatch(StepCount);
+                for (int i = 0; i < _brokenJoints.Count; i++)
+                {
+                    _brokenJoints[i].AnnounceBreak();
+                }
             }
             finally
             {
                 _locked = false;
             }
+            for (int i = 0; i < _brokenJoints.Count; i++)
+            {
+                _brokenJoints[i].RemoveAfterBreak();
+            }
+            _brokenJoints.Clear();
             Flush();
         }
 
@@ -226,6 +307,7 @@ namespace Dawnrun.Engine
 
         private static readonly Action<Component> ReconcileBody = c => ((Rigidbody2D)c).Reconcile();
         private static readonly Action<Component> ReconcileCollider = c => ((Collider2D)c).Reconcile();
+        private static readonly Action<Component> ReconcileJoint = c => ((Joint2D)c).Reconcile();
 
         private static void Guard(Component component, Action<Component> reconcile)
         {

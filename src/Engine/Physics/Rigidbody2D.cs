@@ -329,6 +329,7 @@ namespace Dawnrun.Engine
                     World.Invalidate(_colliders[i]);
                 }
                 _colliders.Clear();
+                World.InvalidateJointsOf(this);
                 return;
             }
             if (body.World == null)
@@ -336,6 +337,7 @@ namespace Dawnrun.Engine
                 Teleport();
                 World.AddBody(this);
                 World.InvalidateCollidersBelow(SceneObject);
+                World.InvalidateJointsOf(this);
                 if (_sleepMode == eSleepMode.StartAsleep)
                 {
                     body.Awake = false;
