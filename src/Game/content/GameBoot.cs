@@ -1,0 +1,34 @@
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>What a host does to run the game: install its scenes and resources, then load the boot scene.</summary>
+    public static class GameBoot
+    {
+        public const string kBootScene = "Boot";
+
+        /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
+        public static string? RequestedScene { get; private set; }
+
+        /// <summary>Registers every scene builder and code-built resource with the running engine.</summary>
+        public static void Install(string? requestedScene = null)
+        {
+            RequestedScene = requestedScene;
+            SceneManager.Register(kBootScene, BuildBootScene);
+            SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
+            SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
+        }
+
+        /// <summary>Installs and loads the boot scene at once.</summary>
+        public static void Start(Dawnrun.Engine.Engine engine, string? requestedScene = null)
+        {
+            Install(requestedScene);
+            engine.LoadSceneNow(kBootScene);
+        }
+
+        private static void BuildBootScene()
+        {
+            new SceneObject("Startup").AddComponent<Startup>();
+        }
+    }
+}
