@@ -1,0 +1,113 @@
+using System;
+
+namespace Dawnrun.Engine
+{
+    /// <summary>Renders sound definitions to mono PCM. The same definition always gives the same samples.</summary>
+    public static class Synthesiser
+    {
+        public static AudioClip Render(SoundDefinition sound)
+        {
+            int rate = sound.SampleRate;
+            int length = Math.Max(1, (int)Math.Ceiling(sound.Length * rate));
+            var samples = new float[length];
+            for (int v = 0; v < sound.Voices.Count; v++)
+            {
+                var noise = new NoiseSource(sound.Seed, v);
+                SoundVoice voice = sound.Voices[v];
+                for (int n = 0; n < voice.Notes.Count; n++)
+                {
+                    RenderNote(voice, voice.Notes[n], sound.Loop, rate, samples, ref noise);
+                }
+            }
+            for (int i = 0; i < samples.Length; i++)
+            {
+                samples[i] = Math.Clamp(samples[i] * sound.Volume, -1f, 1f);
+            }
+            return new AudioClip(sound.Name, rate, 1, samples);
+        }
+
+        private static void RenderNote(SoundVoice voice, SoundNote note, bool loop, int rate, float[] samples, ref NoiseSource noise)
+        {
+            int start = (int)Math.Round(note.Start * rate);
+            int count = (int)Math.Ceiling((note.Held + voice.Envelope.Release) * rate);
+            double phase = 0.0;
+            float held = 0f;
+            for (int k = 0; k < count; k++)
+            {
+                int index = start + k;
+                if (index >= samples.Length)
+                {
+                    if (!loop)
+                    {
+                        break;
+                    }
+                    index %= samples.Length;
+                }
+                float t = (float)k / rate;
+                float progress = note.Held > 0f ? Math.Min(t / note.Held, 1f) : 1f;
+                double hz = note.FromHz + (note.ToHz - note.FromHz) * progress;
+                if (voice.BendSemitones != 0f)
+                {
+                    hz *= Math.Pow(2.0, voice.BendSemitones * progress / 12.0);
+                }
+                float value;
+                if (voice.Wave == SoundVoice.eWave.Noise)
+                {
+                    if (k == 0 || hz <= 0.0 || phase + hz / rate >= 1.0)
+                    {
+                        held = noise.Next();
+                    }
+                    value = held;
+                }
+                else
+                {
+                    value = Oscillate(voice.Wave, phase, voice.Duty);
+                }
+                samples[index] += value * voice.Envelope.Level(t, note.Held) * voice.Volume;
+                phase += hz / rate;
+                phase -= Math.Floor(phase);
+            }
+        }
+
+        private static float Oscillate(SoundVoice.eWave wave, double phase, float duty)
+        {
+            switch (wave)
+            {
+                case SoundVoice.eWave.Sine:
+                    return (float)Math.Sin(phase * 2.0 * Math.PI);
+                case SoundVoice.eWave.Square:
+                    return phase < duty ? 1f : -1f;
+                case SoundVoice.eWave.Triangle:
+                    return (float)(1.0 - 4.0 * Math.Abs(phase - 0.5));
+                case SoundVoice.eWave.Saw:
+                    return (float)(2.0 * phase - 1.0);
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(wave), wave, "not an oscillator");
+            }
+        }
+
+        /// <summary>xorshift32, one stream per voice, started from the sound's seed.</summary>
+        private struct NoiseSource
+        {
+            private uint _state;
+
+            public NoiseSource(uint seed, int voiceIndex)
+            {
+                _state = (seed * 2654435761u) ^ ((uint)(voiceIndex + 1) * 2246822519u);
+                if (_state == 0)
+                {
+                    _state = 0x9E3779B9u;
+                }
+            }
+
+            /// <summary>A value in -1..1.</summary>
+            public float Next()
+            {
+                _state ^= _state << 13;
+                _state ^= _state >> 17;
+                _state ^= _state << 5;
+                return (_state >> 8) / 8388607.5f - 1f;
+            }
+        }
+    }
+}
