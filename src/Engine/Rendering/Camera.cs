@@ -34,6 +34,8 @@ namespace Dawnrun.Engine
 
         public eClearFlags ClearFlags { get; set; } = eClearFlags.SolidColor;
 
+        public Color BackgroundColor { get; set; } = Color.Black;
+
         /// <summary>Width over height of the play field.</summary>
         public static float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
 
