@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Dawnrun.Desktop.DevScenes;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Shell;
@@ -48,7 +49,14 @@ namespace Dawnrun.Desktop
             PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
             using var engine = new Engine.Engine();
+            ContentLoaders.RegisterAll();
             GameBoot.Start(engine, scene);
+            if (scene == ShowcaseScene.kName)
+            {
+                // The showcase needs none of the game's start-up, so the shell opens it itself.
+                ShowcaseScene.Register();
+                SceneManager.LoadScene(scene);
+            }
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
             using var game = new ShellGame(options, engine, replay, recorder);

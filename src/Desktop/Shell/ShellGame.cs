@@ -32,6 +32,7 @@ namespace Dawnrun.Desktop.Shell
         private readonly Action _drawField;
         private WindowModeSwitch _windowMode = null!;
         private FieldTarget _field = null!;
+        private SceneDrawer _sceneDrawer = null!;
         private long _lastFrameStamp;
         private bool _fullScreenKeyWasDown;
         private int _appliedFrameRate = int.MinValue;
@@ -79,10 +80,12 @@ namespace Dawnrun.Desktop.Shell
         protected override void LoadContent()
         {
             _field = new FieldTarget(GraphicsDevice);
+            _sceneDrawer = new SceneDrawer(GraphicsDevice);
         }
 
         protected override void UnloadContent()
         {
+            _sceneDrawer.Dispose();
             _field.Dispose();
         }
 
@@ -155,7 +158,7 @@ namespace Dawnrun.Desktop.Shell
         private void DrawField()
         {
             _field.Begin();
-            GraphicsDevice.Clear(Color.Black);
+            _sceneDrawer.Draw(_engine);
         }
 
         /// <summary>The game's frame-rate wish: a fixed pace when it names one, else the display's.</summary>
