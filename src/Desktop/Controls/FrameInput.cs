@@ -88,6 +88,7 @@ namespace Dawnrun.Desktop.Controls
             {
                 input.FeedKey((Input.eKey)key, (KeyMask & (1 << key)) != 0);
             }
+            UIEventSystem.For(engine).HoverPosition = HasHover ? Hover : null;
         }
     }
 }

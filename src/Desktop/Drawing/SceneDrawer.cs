@@ -9,21 +9,25 @@ namespace Dawnrun.Desktop.Drawing
         private readonly SpriteBatch _batch;
         private readonly TextureCache _textures;
         private readonly WorldDrawer _world;
+        private readonly CanvasDrawer _canvases;
 
         public SceneDrawer(GraphicsDevice device)
         {
             _batch = new SpriteBatch(device);
             _textures = new TextureCache(device);
             _world = new WorldDrawer(device, _batch, _textures);
+            _canvases = new CanvasDrawer(device, _batch, _textures);
         }
 
         public void Draw(Engine.Engine engine)
         {
             _world.Draw(engine);
+            _canvases.Draw(engine);
         }
 
         public void Dispose()
         {
+            _canvases.Dispose();
             _textures.Dispose();
             _batch.Dispose();
         }
