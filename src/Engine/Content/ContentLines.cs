@@ -23,8 +23,8 @@ namespace Dawnrun.Engine
 
         public string File { get; }
 
-        /// <summary>1-based number of the current line.</summary>
-        public int LineNumber => _index + 1;
+        /// <summary>1-based number of the current line; the last line once the end is reached.</summary>
+        public int LineNumber => Math.Min(_index + 1, _lines.Length);
 
         /// <summary>The current line without surrounding blanks.</summary>
         public string Text { get; private set; } = string.Empty;
