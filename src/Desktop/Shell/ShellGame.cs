@@ -4,6 +4,7 @@ using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Drawing;
 using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Sound;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -30,6 +31,7 @@ namespace Dawnrun.Desktop.Shell
         private readonly DeviceSampler _sampler = new DeviceSampler();
         private readonly FrameInput _frameInput = new FrameInput();
         private readonly Action _drawField;
+        private readonly SoundOutput _sound = new SoundOutput();
         private WindowModeSwitch _windowMode = null!;
         private FieldTarget _field = null!;
         private SceneDrawer _sceneDrawer = null!;
@@ -118,6 +120,7 @@ namespace Dawnrun.Desktop.Shell
             }
             _frameInput.FeedTo(_engine);
             _engine.Tick(_frameInput.FrameSeconds, _drawField);
+            _sound.Sync(AudioSystem.For(_engine));
             _field.Present(letterbox);
             FramesDrawn++;
             base.Draw(gameTime);
@@ -199,6 +202,7 @@ namespace Dawnrun.Desktop.Shell
                 }
             }
             _recorder?.Dispose();
+            _sound.Dispose();
             PlatformLog.Write($"[{kSystemName}] Stopped after {FramesDrawn} frames", PlatformLog.eSeverity.Log);
             Exit();
         }
