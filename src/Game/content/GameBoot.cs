@@ -14,6 +14,8 @@ namespace Game
         public static void Install(string? requestedScene = null)
         {
             RequestedScene = requestedScene;
+            GameLayers.Configure();
+            Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
@@ -28,7 +30,12 @@ namespace Game
 
         private static void BuildBootScene()
         {
-            new SceneObject("Startup").AddComponent<Startup>();
+            Startup startup = new SceneObject("Startup").AddComponent<Startup>();
+            Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
+            if (bat != null)
+            {
+                startup.SetPlayerPrefab(bat);
+            }
         }
     }
 }
