@@ -3,9 +3,10 @@ using System.IO;
 using Dawnrun.Desktop.DevScenes;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
-using Dawnrun.Game;
+using Game;
 
 namespace Dawnrun.Desktop
 {
@@ -48,6 +49,7 @@ namespace Dawnrun.Desktop
             Screen.Height = PlayField.kHeight;
             PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
+            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
             using var engine = new Engine.Engine();
             ContentLoaders.RegisterAll();
             GameBoot.Start(engine, scene);

@@ -86,7 +86,7 @@ namespace Dawnrun.Desktop.Drawing
             float rotation = -transform.RotationZ * (MathF.PI / 180f);
             float scaleX = MathF.Abs(scale.X) * _pixelsPerUnit;
             float scaleY = MathF.Abs(scale.Y) * _pixelsPerUnit;
-            Texture2D texture = _textures.Get(sprite.Texture);
+            Texture2D texture = _textures.Get(renderer.TextureOverride ?? sprite.Texture);
             XnaColor color = Tint.Premultiplied(renderer.Color);
             for (int i = 0; i < _pieces.Count; i++)
             {

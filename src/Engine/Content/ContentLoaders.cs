@@ -6,7 +6,8 @@ namespace Dawnrun.Engine
     /// <summary>
     /// Teaches <see cref="Resources"/> the text formats: ".art" and ".skin" load as <see cref="SpriteAtlas"/>
     /// (which is also a <see cref="Texture"/>), ".font" as <see cref="PixelFont"/>, ".sfx" as a rendered
-    /// <see cref="AudioClip"/>. A file that cannot be read logs one error line and loads as a stand-in.
+    /// <see cref="AudioClip"/>, ".anim" as <see cref="AnimatorController"/>. A file that cannot be read logs one
+    /// error line and loads as a stand-in.
     /// </summary>
     public static class ContentLoaders
     {
@@ -22,6 +23,7 @@ namespace Dawnrun.Engine
             Resources.RegisterLoader(".skin", LoadSkin);
             Resources.RegisterLoader(".font", LoadFont);
             Resources.RegisterLoader(".sfx", LoadSound);
+            Resources.RegisterLoader(".anim", LoadAnimator);
         }
 
         private static object? LoadArt(string filePath, string resourcePath) => Load(filePath, ArtParser.Parse, ContentFallbacks.Atlas);
@@ -31,6 +33,8 @@ namespace Dawnrun.Engine
         private static object? LoadFont(string filePath, string resourcePath) => Load(filePath, FontParser.Parse, ContentFallbacks.Font);
 
         private static object? LoadSound(string filePath, string resourcePath) => Load(filePath, RenderSound, ContentFallbacks.Silence);
+
+        private static object? LoadAnimator(string filePath, string resourcePath) => Load(filePath, AnimatorControllerParser.Parse, AnimatorController.Empty);
 
         private static object RenderSound(string file, string text) => Synthesiser.Render(SoundParser.Parse(file, text));
 

@@ -26,6 +26,12 @@ namespace Dawnrun.Engine
         /// <summary>Multiplies the sprite's pixels; alpha fades it.</summary>
         public Color Color { get; set; } = Color.White;
 
+        /// <summary>
+        /// Another texture of the same layout to cut the sprite's rectangle from (a bat's skin); none draws the
+        /// sprite's own texture.
+        /// </summary>
+        public Texture? TextureOverride { get; set; }
+
         public bool FlipX { get; set; }
 
         public bool FlipY { get; set; }

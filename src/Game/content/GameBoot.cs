@@ -1,6 +1,6 @@
 using Dawnrun.Engine;
 
-namespace Dawnrun.Game
+namespace Game
 {
     /// <summary>What a host does to run the game: install its scenes and resources, then load the boot scene.</summary>
     public static class GameBoot
@@ -15,10 +15,12 @@ namespace Dawnrun.Game
         {
             RequestedScene = requestedScene;
             SceneManager.Register(kBootScene, BuildBootScene);
+            SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
+            SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
-        public static void Start(Engine.Engine engine, string? requestedScene = null)
+        public static void Start(Dawnrun.Engine.Engine engine, string? requestedScene = null)
         {
             Install(requestedScene);
             engine.LoadSceneNow(kBootScene);
@@ -26,7 +28,7 @@ namespace Dawnrun.Game
 
         private static void BuildBootScene()
         {
-            new SceneObject("Startup");
+            new SceneObject("Startup").AddComponent<Startup>();
         }
     }
 }

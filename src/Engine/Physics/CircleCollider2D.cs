@@ -1,0 +1,26 @@
+namespace Dawnrun.Engine
+{
+    /// <summary>A circle centred on <see cref="Collider2D.Offset"/>; it scales with the larger of the object's scales.</summary>
+    public sealed class CircleCollider2D : Collider2D
+    {
+        private float _radius = 0.5f;
+
+        public float Radius
+        {
+            get => _radius;
+            set
+            {
+                if (_radius != value)
+                {
+                    _radius = value;
+                    InvalidateShape();
+                }
+            }
+        }
+
+        internal override void BuildShapes(ColliderShapeBuilder builder)
+        {
+            builder.AddCircle(Offset, _radius);
+        }
+    }
+}

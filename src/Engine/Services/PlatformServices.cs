@@ -1,0 +1,39 @@
+namespace Dawnrun.Engine
+{
+    /// <summary>
+    /// Where the running shell installs the outside services before the first scene. Until it does (headless
+    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist.
+    /// </summary>
+    public static class PlatformServices
+    {
+        private static IGameServices _gameServices = new OfflineGameServices();
+        private static IAnalyticsService _analytics = new OfflineAnalytics();
+        private static IRemoteSettingsService _remoteSettings = new OfflineRemoteSettings();
+
+        public static IGameServices GameServices
+        {
+            get => _gameServices;
+            set => _gameServices = value;
+        }
+
+        public static IAnalyticsService Analytics
+        {
+            get => _analytics;
+            set => _analytics = value;
+        }
+
+        public static IRemoteSettingsService RemoteSettings
+        {
+            get => _remoteSettings;
+            set => _remoteSettings = value;
+        }
+
+        /// <summary>Back to the offline stand-ins (a fresh program, for tests).</summary>
+        public static void Reset()
+        {
+            _gameServices = new OfflineGameServices();
+            _analytics = new OfflineAnalytics();
+            _remoteSettings = new OfflineRemoteSettings();
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using Dawnrun.Engine;
+
+namespace Oak.Social
+{
+    /// <summary>
+    /// The game's one contact with the game-services platform: signs in at creation, keeps the player's
+    /// achievement list, turns completion and progress reports into percentages, submits leaderboard scores.
+    /// Failures only log; they never reach the player.
+    /// </summary>
+    public sealed class SocialPlatformController
+    {
+        public const string kSystemName = "Social";
+
+        private const float kCompletedPercentage = 100f;
+
+        private readonly IGameServices _platform;
+        private GameServiceAchievement[]? _achievements;
+
+        public SocialPlatformController()
+        {
+            Debug.Log(kSystemName, "Initializing the social platform");
+            _platform = PlatformServices.GameServices;
+            _platform.Authenticate(ProcessAuthentication);
+        }
+
+        public static bool IsAuthenticated() => PlatformServices.GameServices.IsAuthenticated;
+
+        public static void ShowLeaderboardsUI() => PlatformServices.GameServices.ShowLeaderboardsUI();
+
+        public static void ShowAchievementsUI() => PlatformServices.GameServices.ShowAchievementsUI();
+
+        public void ReportLeaderboardScore(string leaderboardId, long score)
+        {
+            Debug.Log(kSystemName, "Reporting score " + score + " to leaderboard " + leaderboardId);
+            _platform.ReportScore(score, leaderboardId, OnScoreReported);
+        }
+
+        public void ReportAchievementCompleted(string achivementId)
+        {
+            ReportAchievementProgress(achivementId, kCompletedPercentage);
+        }
+
+        /// <summary>Below 100 the progress is an increment, capped at 100; from 100 on it is the new value.</summary>
+        public void ReportAchievementProgress(string achievementId, float progress)
+        {
+            if (_achievements == null)
+            {
+                Debug.LogWarning(kSystemName, "Couldn't report achivement progress. There is no achievement list " + achievementId);
+                return;
+            }
+            GameServiceAchievement? achievement = Find(_achievements, achievementId);
+            if (achievement == null)
+            {
+                Debug.LogWarning(kSystemName, "Couldn't report achivement progress. The achievement is not on the list: " + achievementId);
+                return;
+            }
+            if (achievement.PercentCompleted >= kCompletedPercentage)
+            {
+                return;
+            }
+            double percent = progress < kCompletedPercentage
+                ? System.Math.Min(achievement.PercentCompleted + progress, kCompletedPercentage)
+                : progress;
+            achievement.PercentCompleted = percent;
+            Debug.Log(kSystemName, "Reporting achivement progress " + achievementId + "  " + percent + "%");
+            achievement.ReportProgress(OnAchievementCompletedReported);
+        }
+
+        public void ProcessAuthentication(bool success)
+        {
+            if (!success)
+            {
+                Debug.LogWarning(kSystemName, "Failed to initialize social platform");
+                return;
+            }
+            Debug.Log(kSystemName, "Social platform intialized: " + _platform.PlatformName);
+            _platform.LoadAchievements(OnAchievementsLoaded);
+        }
+
+        public void OnAchievementsLoaded(GameServiceAchievement[] achievements)
+        {
+            Debug.Log(kSystemName, "Achievements loaded. Count: " + achievements.Length);
+            _achievements = achievements;
+        }
+
+        public void OnScoreReported(bool success)
+        {
+            if (success)
+            {
+                Debug.Log(kSystemName, "Score report successful");
+            }
+            else
+            {
+                Debug.LogWarning(kSystemName, "Score report failed");
+            }
+        }
+
+        public void OnAchievementCompletedReported(bool success)
+        {
+            if (success)
+            {
+                Debug.Log(kSystemName, "Achievement completed report successful");
+            }
+            else
+            {
+                Debug.LogWarning(kSystemName, "Achievement completed report failed");
+            }
+        }
+
+        private static GameServiceAchievement? Find(GameServiceAchievement[] achievements, string achievementId)
+        {
+            for (int i = 0; i < achievements.Length; i++)
+            {
+                if (achievements[i].Id == achievementId)
+                {
+                    return achievements[i];
+                }
+            }
+            return null;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System;
+using System.Collections;
+using Dawnrun.Engine;
+using Data;
+using Game;
+using Oak;
+using Oak.GameState;
+
+namespace GameStates
+{
+    /// <summary>Brings the program's data up, then hands over to the main menu (or a requested development scene).</summary>
+    public sealed class GameStateInitialize : IGameState
+    {
+        public const string kSystemName = "GameStateInitialize";
+        private const int kTargetFrameRate = 60;
+
+        public IEnumerator OnEnter(Action onComplete, IGameState? previousState)
+        {
+            Debug.Log(kSystemName, "GameStateInitialize.OnEnter");
+            Application.TargetFrameRate = kTargetFrameRate;
+            DataManager.Instance.Initialize();
+            GameStateManager.Instance.CurrentGameState = GameBoot.RequestedScene == null
+                ? new GameStateMainMenu()
+                : new GameStateDevelopmentScene(GameBoot.RequestedScene);
+            onComplete();
+            yield break;
+        }
+
+        public IEnumerator OnLeave(Action onComplete, IGameState newState)
+        {
+            Debug.Log(kSystemName, "GameStateInitialize.OnLeave");
+            onComplete();
+            yield break;
+        }
+    }
+}

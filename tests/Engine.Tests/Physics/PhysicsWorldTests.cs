@@ -1,0 +1,114 @@
+using System;
+using System.Numerics;
+using Dawnrun.Engine;
+using Xunit;
+
+namespace Dawnrun.Engine.Tests.Physics
+{
+    public class PhysicsWorldTests : PhysicsFixture
+    {
+        private sealed class Thruster : Component
+        {
+            public Rigidbody2D Body = null!;
+
+            protected override void FixedUpdate() => Body.AddForce(new Vector2(0.5f, 0f));
+        }
+
+        [Fact]
+        public void QueriesFindCollidersByShapeAndLayer()
+        {
+            BoxCollider2D wall = Wall("wall", new Vector2(5f, 0f), new Vector2(1f, 4f), "Environment");
+            Rigidbody2D coin = Floating("coin", new Vector2(0f, 3f));
+            coin.SceneObject.Layer = Layers.Define("Coin");
+            var edge = new SceneObject("edge").AddComponent<EdgeCollider2D>();
+            edge.Points = new[] { new Vector2(-1f, -3f), new Vector2(1f, -3f) };
+
+            Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(5.2f, 1.9f)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(5.6f, 0f)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, -3f)));
+            Assert.Same(coin.GetComponent<Collider2D>(), Physics2D.OverlapCircle(new Vector2(0.9f, 3f), 0.5f));
+            Assert.Null(Physics2D.OverlapCircle(new Vector2(0.9f, 3f), 0.5f, Layers.GetMask("Environment")));
+            Assert.Same(edge, Physics2D.OverlapCircle(new Vector2(0f, -3.2f), 0.3f));
+
+            var found = new Collider2D[4];
+            Assert.Equal(2, Physics2D.OverlapCircleNonAlloc(new Vector2(2.5f, 2f), 3f, found));
+
+            RaycastHit2D hit = Physics2D.Raycast(new Vector2(0f, 0f), new Vector2(1f, 0f), 10f);
+            Assert.True(hit.Hit);
+            Assert.Same(wall, hit.Collider);
+            Assert.Equal(4.5f, hit.Distance, 1);
+            Assert.Equal(-1f, hit.Normal.X, 3);
+            Assert.False(Physics2D.Raycast(Vector2.Zero, new Vector2(1f, 0f), 4f).Hit);
+            Assert.False(Physics2D.Raycast(Vector2.Zero, new Vector2(1f, 0f), 10f, Layers.GetMask("Coin")).Hit);
+        }
+
+        [Fact]
+        public void StaticCollidersFollowTheirTransform()
+        {
+            BoxCollider2D wall = Wall("wall", Vector2.Zero, Vector2.One);
+            wall.Transform.Position = new Vector3(4f, 0f, 0f);
+            Steps(1);
+            Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+            Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(4f, 0f)));
+
+            wall.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+            Steps(1);
+            Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(5.9f, 0f)));
+        }
+
+        [Fact]
+        public void ColliderBuiltBeforeItsBodyStillJoinsItAndFallsBackToStaticWhenTheBodyGoes()
+        {
+            var template = new Template("prop", root =>
+            {
+                root.AddComponent<BoxCollider2D>();
+                root.AddComponent<Rigidbody2D>().GravityScale = 0f;
+            });
+            SceneObject prop = template.Instantiate(Vector3.Zero);
+            Rigidbody2D body = prop.GetComponent<Rigidbody2D>()!;
+            BoxCollider2D box = prop.GetComponent<BoxCollider2D>()!;
+            body.Velocity = new Vector2(1f, 0f);
+            Steps(5);
+            Assert.Same(body, box.AttachedRigidbody);
+            Assert.Equal(5 * kStep, prop.Transform.Position.X, 4);
+
+            SceneObject.Destroy(body);
+            Steps(2);
+            Assert.Null(box.AttachedRigidbody);
+            Assert.Same(box, Physics2D.OverlapPoint(new Vector2(5 * kStep, 0f)));
+        }
+
+        [Fact]
+        public void ContactStepsAllocateNothingOnceWarm()
+        {
+            Wall("ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+            BoxCollider2D zone = Wall("zone", new Vector2(0f, 1f), new Vector2(40f, 3f));
+            zone.IsTrigger = true;
+            zone.SceneObject.AddComponent<ContactJournal>();
+            for (int i = 0; i < 12; i++)
+            {
+                Rigidbody2D body = Body("b" + i, new Vector2(-15f + i * 2.5f, 0.5f));
+                // A box beside the wheel keeps it from rolling away: polygon and circle contacts, both at rest.
+                BoxCollider2D foot = body.SceneObject.AddComponent<BoxCollider2D>();
+                foot.Offset = new Vector2(0.6f, 0f);
+                body.SleepMode = Rigidbody2D.eSleepMode.NeverSleep;
+                body.SceneObject.AddComponent<Thruster>().Body = body;
+                body.SceneObject.AddComponent<ContactJournal>();
+            }
+            Steps(100);
+            ContactJournal journal = zone.SceneObject.GetComponent<ContactJournal>()!;
+            Assert.True(journal.Count("TriggerStay") > 100);
+
+            var journals = SceneObject.FindObjectsOfType<ContactJournal>();
+            foreach (ContactJournal each in journals)
+            {
+                each.Events.Capacity = each.Events.Count + 10000;
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Steps(200);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(journal.Count("TriggerStay") > 2000);
+            Assert.Equal(0, allocated);
+        }
+    }
+}

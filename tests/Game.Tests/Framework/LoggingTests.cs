@@ -1,0 +1,130 @@
+using System.Collections.Generic;
+using System.IO;
+using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Support;
+using Oak;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.Framework
+{
+    public class LoggingTests : GameTestContext
+    {
+        private readonly List<PlatformLog.eSeverity> _severities = new List<PlatformLog.eSeverity>();
+
+        public LoggingTests()
+        {
+            PlatformLog.OnMessageReceived += RecordSeverity;
+        }
+
+        public override void Dispose()
+        {
+            PlatformLog.OnMessageReceived -= RecordSeverity;
+            base.Dispose();
+        }
+
+        [Theory]
+        [InlineData(Debug.eDebugLevel.Info, "[Startup] Startup.Start", PlatformLog.eSeverity.Log)]
+        [InlineData(Debug.eDebugLevel.Warning, "[Startup] [WARNING] Startup.Start", PlatformLog.eSeverity.Warning)]
+        [InlineData(Debug.eDebugLevel.Error, "[Startup] [ERROR] Startup.Start", PlatformLog.eSeverity.Error)]
+        public void EachLevelHasItsLineFormatAndSeverity(Debug.eDebugLevel level, string expectedLine, PlatformLog.eSeverity expectedSeverity)
+        {
+            Debug.LogToConsole("Startup", "Startup.Start", level);
+
+            Assert.Equal(new[] { expectedLine }, LogLines);
+            Assert.Equal(new[] { expectedSeverity }, _severities);
+        }
+
+        [Fact]
+        public void ALevelOutsideTheThreeSendsNothing()
+        {
+            Debug.LogToConsole("Startup", "x", (Debug.eDebugLevel)7);
+
+            Assert.Empty(LogLines);
+        }
+
+        [Fact]
+        public void LogErrorLogsThenRaisesWithTheTaggedMessageAndEndsTheOperation()
+        {
+            bool ranOn = false;
+
+            var raised = Assert.Throws<LogErrorException>(() =>
+            {
+                Debug.LogError("DataManager", "x");
+                ranOn = true;
+            });
+
+            Assert.Equal("[DataManager] x", raised.Message);
+            Assert.Equal(new[] { "[DataManager] [ERROR] x" }, LogLines);
+            Assert.False(ranOn);
+        }
+
+        [Fact]
+        public void TheFileGetsEveryPlatformLineIncludingMultiLineMessages()
+        {
+            using (new LogFileWriter())
+            {
+                Debug.Log("Startup", "Startup.Start");
+                Debug.LogWarning("GameManager", "x");
+                PlatformLog.Write("engine line", PlatformLog.eSeverity.Log);
+                Debug.Log("DataManager", "PlayerData:\nStage: 1");
+            }
+
+            string[] lines = File.ReadAllLines(DataFile("log.txt"));
+            Assert.Equal(new[] { "[Startup] Startup.Start", "[GameManager] [WARNING] x", "engine line", "[DataManager] PlayerData:", "Stage: 1" }, lines);
+        }
+
+        [Fact]
+        public void AFirstStartCreatesTheLogAndLeavesNoPreviousOne()
+        {
+            using (new LogFileWriter())
+            {
+                Debug.Log("Startup", "first");
+            }
+
+            Assert.Equal(new[] { "[Startup] first" }, File.ReadAllLines(DataFile("log.txt")));
+            Assert.False(File.Exists(DataFile("log-prev.txt")));
+        }
+
+        [Fact]
+        public void EachStartMovesTheLastRunAsideAndDropsTheOneBefore()
+        {
+            foreach (string run in new[] { "run1", "run2", "run3" })
+            {
+                using (new LogFileWriter())
+                {
+                    Debug.Log("Startup", run);
+                }
+            }
+
+            Assert.Equal(new[] { "[Startup] run3" }, File.ReadAllLines(DataFile("log.txt")));
+            Assert.Equal(new[] { "[Startup] run2" }, File.ReadAllLines(DataFile("log-prev.txt")));
+        }
+
+        [Fact]
+        public void AfterDisposeNothingIsWrittenAndASecondDisposeIsHarmless()
+        {
+            var writer = new LogFileWriter();
+            writer.Dispose();
+            Debug.Log("Startup", "late");
+            writer.Dispose();
+
+            Assert.Empty(File.ReadAllLines(DataFile("log.txt")));
+        }
+
+        [Fact]
+        public void ALogFileThatCannotBeCreatedIsAnErrorOfTheWriter()
+        {
+            Directory.CreateDirectory(DataFile("log.txt"));
+
+            var raised = Assert.Throws<LogErrorException>(() => new LogFileWriter());
+
+            Assert.StartsWith("[LogFileWriter] ", raised.Message);
+            Assert.StartsWith("[LogFileWriter] [ERROR] ", Assert.Single(LogLines));
+        }
+
+        private void RecordSeverity(string message, string stackTrace, PlatformLog.eSeverity severity)
+        {
+            _severities.Add(severity);
+        }
+    }
+}
