@@ -52,13 +52,12 @@ namespace Dawnrun.Desktop
             using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
             using var engine = new Engine.Engine();
             ContentLoaders.RegisterAll();
-            GameBoot.Start(engine, scene);
             if (scene == ShowcaseScene.kName)
             {
-                // The showcase needs none of the game's start-up, so the shell opens it itself.
+                // The shell's own development scene; the game opens it after start-up as it would any other.
                 ShowcaseScene.Register();
-                SceneManager.LoadScene(scene);
             }
+            GameBoot.Start(engine, scene);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
             using var game = new ShellGame(options, engine, replay, recorder);
