@@ -13,6 +13,7 @@ namespace Dawnrun.Desktop
     public static class Program
     {
         private const string kSystemName = "Shell";
+        private const int kExitFailure = 1;
 
         public static int Main(string[] args)
         {
@@ -60,10 +61,20 @@ namespace Dawnrun.Desktop
             GameBoot.Start(engine, scene);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
-            using var game = new ShellGame(options, engine, replay, recorder);
-            Application.QuitHandler = game.Exit;
-            game.Run();
-            return game.ExitCode;
+            try
+            {
+                using var game = new ShellGame(options, engine, replay, recorder);
+                Application.QuitHandler = game.Exit;
+                game.Run();
+                return game.ExitCode;
+            }
+            catch (Exception exception)
+            {
+                // The window or the graphics device failed outside the engine's guarded callbacks.
+                PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
+                recorder?.Dispose();
+                return kExitFailure;
+            }
         }
 
         /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>
