@@ -1,10 +1,84 @@
+using System;
+using System.IO;
+using Dawnrun.Desktop.DevScenes;
+using Dawnrun.Desktop.Display;
+using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Services;
+using Dawnrun.Desktop.Shell;
+using Dawnrun.Engine;
+using Game;
+
 namespace Dawnrun.Desktop
 {
     public static class Program
     {
+        private const string kSystemName = "Shell";
+
         public static int Main(string[] args)
         {
-            return 0;
+            if (!CommandLine.TryParse(args, out ShellOptions options, out string error))
+            {
+                Console.Error.WriteLine("Dawnrun: " + error);
+                Console.Error.Write(CommandLine.kUsage);
+                return CommandLine.kExitUsage;
+            }
+            if (options.ShowHelp)
+            {
+                Console.Out.Write(CommandLine.kUsage);
+                return CommandLine.kExitOk;
+            }
+            InputReplay? replay = null;
+            if (options.ReplayPath != null)
+            {
+                try
+                {
+                    replay = InputReplay.Load(options.ReplayPath);
+                }
+                catch (Exception exception) when (exception is IOException || exception is InvalidDataException || exception is UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine("Dawnrun: cannot replay " + exception.Message);
+                    return CommandLine.kExitUsage;
+                }
+            }
+
+            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir);
+            int seed = ChooseSeed(options, replay);
+            GameRandom.InitState(seed);
+            string? scene = options.Scene ?? replay?.Scene;
+            Screen.Width = PlayField.kWidth;
+            Screen.Height = PlayField.kHeight;
+            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
+
+            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
+            using var engine = new Engine.Engine();
+            ContentLoaders.RegisterAll();
+            GameBoot.Start(engine, scene);
+            if (scene == ShowcaseScene.kName)
+            {
+                // The showcase needs none of the game's start-up, so the shell opens it itself.
+                ShowcaseScene.Register();
+                SceneManager.LoadScene(scene);
+            }
+
+            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+            using var game = new ShellGame(options, engine, replay, recorder);
+            Application.QuitHandler = game.Exit;
+            game.Run();
+            return game.ExitCode;
+        }
+
+        /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>
+        private static int ChooseSeed(ShellOptions options, InputReplay? replay)
+        {
+            if (replay != null)
+            {
+                if (options.Seed.HasValue && options.Seed.Value != replay.Seed)
+                {
+                    PlatformLog.Write($"[{kSystemName}] [WARNING] The replay was recorded with seed {replay.Seed}; --seed {options.Seed.Value} is ignored", PlatformLog.eSeverity.Warning);
+                }
+                return replay.Seed;
+            }
+            return options.Seed ?? Environment.TickCount;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Dawnrun.Engine
@@ -45,13 +46,13 @@ namespace Dawnrun.Engine
                     SoundVoice voice = Voices[v];
                     if (Loop)
                     {
-                        length = System.Math.Max(length, voice.End);
+                        length = Math.Max(length, voice.End);
                         continue;
                     }
                     for (int n = 0; n < voice.Notes.Count; n++)
                     {
                         SoundNote note = voice.Notes[n];
-                        length = System.Math.Max(length, note.Start + note.Held + voice.Envelope.Release);
+                        length = Math.Max(length, note.Start + note.Held + voice.Envelope.Release);
                     }
                 }
                 return length;

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Dawnrun.Engine
 {
@@ -33,6 +34,7 @@ namespace Dawnrun.Engine
         public float Release { get; }
 
         /// <summary>The level t seconds into a note held for <paramref name="held"/> seconds.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Level(float t, float held)
         {
             if (t < 0f)
@@ -47,6 +49,7 @@ namespace Dawnrun.Engine
             return released >= Release ? 0f : HeldLevel(held) * (1f - released / Release);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private float HeldLevel(float t)
         {
             if (t < Attack)

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Dawnrun.Engine
 {
@@ -26,10 +27,21 @@ namespace Dawnrun.Engine
             return new AudioClip(sound.Name, rate, 1, samples);
         }
 
+        // Start-up renders every sound once: compile the sample loop fully optimised straight away.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void RenderNote(SoundVoice voice, SoundNote note, bool loop, int rate, float[] samples, ref NoiseSource noise)
         {
+            SoundEnvelope envelope = voice.Envelope;
+            SoundVoice.eWave wave = voice.Wave;
+            float duty = voice.Duty;
+            float volume = voice.Volume;
+            float bend = voice.BendSemitones;
+            bool glides = note.FromHz != note.ToHz || bend != 0f;
+            double step = note.FromHz / (double)rate;
+            float secondsPerSample = 1f / rate;
+            float progressPerSecond = note.Held > 0f ? 1f / note.Held : 0f;
             int start = (int)Math.Round(note.Start * rate);
-            int count = (int)Math.Ceiling((note.Held + voice.Envelope.Release) * rate);
+            int count = (int)Math.Ceiling((note.Held + envelope.Release) * rate);
             double phase = 0.0;
             float held = 0f;
             for (int k = 0; k < count; k++)
@@ -43,17 +55,21 @@ namespace Dawnrun.Engine
                     }
                     index %= samples.Length;
                 }
-                float t = (float)k / rate;
-                float progress = note.Held > 0f ? Math.Min(t / note.Held, 1f) : 1f;
-                double hz = note.FromHz + (note.ToHz - note.FromHz) * progress;
-                if (voice.BendSemitones != 0f)
+                float t = k * secondsPerSample;
+                if (glides)
                 {
-                    hz *= Math.Pow(2.0, voice.BendSemitones * progress / 12.0);
+                    float progress = note.Held > 0f ? Math.Min(t * progressPerSecond, 1f) : 1f;
+                    double hz = note.FromHz + (note.ToHz - note.FromHz) * progress;
+                    if (bend != 0f)
+                    {
+                        hz *= Math.Pow(2.0, bend * progress / 12.0);
+                    }
+                    step = hz / rate;
                 }
                 float value;
-                if (voice.Wave == SoundVoice.eWave.Noise)
+                if (wave == SoundVoice.eWave.Noise)
                 {
-                    if (k == 0 || hz <= 0.0 || phase + hz / rate >= 1.0)
+                    if (k == 0 || step <= 0.0 || phase + step >= 1.0)
                     {
                         held = noise.Next();
                     }
@@ -61,14 +77,18 @@ namespace Dawnrun.Engine
                 }
                 else
                 {
-                    value = Oscillate(voice.Wave, phase, voice.Duty);
+                    value = Oscillate(wave, phase, duty);
                 }
-                samples[index] += value * voice.Envelope.Level(t, note.Held) * voice.Volume;
-                phase += hz / rate;
-                phase -= Math.Floor(phase);
+                samples[index] += value * envelope.Level(t, note.Held) * volume;
+                phase += step;
+                if (phase >= 1.0)
+                {
+                    phase -= Math.Floor(phase);
+                }
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static float Oscillate(SoundVoice.eWave wave, double phase, float duty)
         {
             switch (wave)

@@ -25,7 +25,7 @@ namespace Dawnrun.Engine
         public static Color Red => new Color(1f, 0f, 0f);
         public static Color Green => new Color(0f, 1f, 0f);
         public static Color Blue => new Color(0f, 0f, 1f);
-        public static Color Yellow => new Color(1f, 0.92156863f, 0.015686275f);
+        public static Color Yellow => new Color(1f, 1f, 0f);
         public static Color Cyan => new Color(0f, 1f, 1f);
         public static Color Magenta => new Color(1f, 0f, 1f);
         public static Color Gray => new Color(0.5f, 0.5f, 0.5f);

@@ -26,6 +26,9 @@ namespace Dawnrun.Engine
 
         public float PixelsPerUnit { get; }
 
+        /// <summary>Nine-slice border in sprite pixels: kept unstretched when the sprite is drawn sliced.</summary>
+        public SpriteBorder Border { get; init; }
+
         /// <summary>Size in world units at scale 1.</summary>
         public Vector2 WorldSize => new Vector2(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
     }

@@ -1,0 +1,107 @@
+using System;
+using System.Collections.Generic;
+using Dawnrun.Desktop.Display;
+using Dawnrun.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using NumVector3 = System.Numerics.Vector3;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Dawnrun.Desktop.Drawing
+{
+    /// <summary>Draws what each live camera sees into the play field, cameras in depth order, renderers back to front.</summary>
+    public sealed class WorldDrawer
+    {
+        private readonly GraphicsDevice _device;
+        private readonly SpriteBatch _batch;
+        private readonly TextureCache _textures;
+        private readonly RenderQueue _queue = new RenderQueue();
+        private readonly List<Camera> _cameras = new List<Camera>(4);
+        private readonly List<SpritePiece> _pieces = new List<SpritePiece>(64);
+        private Rect _view;
+        private float _pixelsPerUnit;
+
+        public WorldDrawer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
+        {
+            _device = device;
+            _batch = batch;
+            _textures = textures;
+        }
+
+        public void Draw(Engine.Engine engine)
+        {
+            Camera.GetLiveCameras(_cameras);
+            if (_cameras.Count == 0)
+            {
+                _device.Clear(XnaColor.Black);
+                return;
+            }
+            for (int c = 0; c < _cameras.Count; c++)
+            {
+                Camera camera = _cameras[c];
+                if (camera.ClearFlags == Camera.eClearFlags.SolidColor)
+                {
+                    _device.Clear(Tint.Opaque(camera.BackgroundColor));
+                }
+                _queue.Build(engine.Roots, camera);
+                _view = camera.WorldView;
+                _pixelsPerUnit = PlayField.kHeight / camera.ViewHeight;
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                for (int i = 0; i < _queue.Count; i++)
+                {
+                    if (_queue[i] is SpriteRenderer sprite)
+                    {
+                        DrawSprite(sprite);
+                    }
+                }
+                _batch.End();
+            }
+        }
+
+        private void DrawSprite(SpriteRenderer renderer)
+        {
+            Sprite? sprite = renderer.Sprite;
+            if (sprite == null || renderer.Color.A <= 0f)
+            {
+                return;
+            }
+            renderer.GetPieces(_pieces);
+            Transform transform = renderer.Transform;
+            NumVector3 position = transform.Position;
+            NumVector3 scale = transform.LossyScale;
+            bool mirrorX = scale.X < 0f;
+            bool mirrorY = scale.Y < 0f;
+            var effects = SpriteEffects.None;
+            if (renderer.FlipX ^ mirrorX)
+            {
+                effects |= SpriteEffects.FlipHorizontally;
+            }
+            if (renderer.FlipY ^ mirrorY)
+            {
+                effects |= SpriteEffects.FlipVertically;
+            }
+            var origin = new XnaVector2(
+                MathF.Round((position.X - _view.X) * _pixelsPerUnit),
+                MathF.Round((_view.YMax - position.Y) * _pixelsPerUnit));
+            float rotation = -transform.RotationZ * (MathF.PI / 180f);
+            float scaleX = MathF.Abs(scale.X) * _pixelsPerUnit;
+            float scaleY = MathF.Abs(scale.Y) * _pixelsPerUnit;
+            Texture2D texture = _textures.Get(renderer.TextureOverride ?? sprite.Texture);
+            XnaColor color = Tint.Premultiplied(renderer.Color);
+            for (int i = 0; i < _pieces.Count; i++)
+            {
+                SpritePiece piece = _pieces[i];
+                Rect local = piece.Local;
+                if (mirrorX)
+                {
+                    local = new Rect(-local.XMax, local.Y, local.Width, local.Height);
+                }
+                if (mirrorY)
+                {
+                    local = new Rect(local.X, -local.YMax, local.Width, local.Height);
+                }
+                PieceDraw.Draw(_batch, texture, piece.Source, local, origin, rotation, scaleX, scaleY, color, effects);
+            }
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System;
+using System.Diagnostics;
+using Dawnrun.Desktop.Controls;
+using Dawnrun.Desktop.Display;
+using Dawnrun.Desktop.Drawing;
+using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Sound;
+using Dawnrun.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Dawnrun.Desktop.Shell
+{
+    /// <summary>
+    /// The window. Once per drawn frame it reads the devices (or the replay), ticks the engine with the real
+    /// frame time, draws the scene into the play field during the tick, plays what the sources play, and
+    /// shows the field letterboxed. The engine's fixed steps are the engine's business.
+    /// </summary>
+    public sealed class ShellGame : Microsoft.Xna.Framework.Game
+    {
+        private const string kSystemName = "Shell";
+        private const float kFirstFrameSeconds = 1f / 60f;
+
+        private readonly ShellOptions _options;
+        private readonly Engine.Engine _engine;
+        private readonly InputReplay? _replay;
+        private readonly InputRecorder? _recorder;
+        private readonly GraphicsDeviceManager _graphics;
+        private readonly DeviceSampler _sampler = new DeviceSampler();
+        private readonly FrameInput _frameInput = new FrameInput();
+        private readonly Action _drawField;
+        private readonly SoundOutput _sound = new SoundOutput();
+        private WindowModeSwitch _windowMode = null!;
+        private FieldTarget _field = null!;
+        private SceneDrawer _sceneDrawer = null!;
+        private long _lastFrameStamp;
+        private bool _fullScreenKeyWasDown;
+        private int _appliedFrameRate = int.MinValue;
+        private bool _finished;
+
+        public ShellGame(ShellOptions options, Engine.Engine engine, InputReplay? replay, InputRecorder? recorder)
+        {
+            _options = options;
+            _engine = engine;
+            _replay = replay;
+            _recorder = recorder;
+            _drawField = DrawField;
+            _graphics = new GraphicsDeviceManager(this)
+            {
+                SynchronizeWithVerticalRetrace = true,
+                HardwareModeSwitch = false,
+                PreferMultiSampling = false,
+            };
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            (int width, int height) = WindowSizing.DefaultWindowSize(display.Width, display.Height, PlayField.kWidth, PlayField.kHeight);
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.IsFullScreen = options.WindowMode == ShellOptions.eWindowMode.FullScreen;
+            IsFixedTimeStep = false;
+            IsMouseVisible = true;
+            Window.AllowUserResizing = true;
+            Window.Title = "Dawnrun";
+            Activated += (_, _) => _engine.SetFocus(true);
+            Deactivated += (_, _) => _engine.SetFocus(false);
+        }
+
+        /// <summary>What the process should exit with once the window has closed.</summary>
+        public int ExitCode { get; private set; }
+
+        public int FramesDrawn { get; private set; }
+
+        protected override void Initialize()
+        {
+            base.Initialize();
+            _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            TouchPanel.EnableMouseTouchPoint = false;
+            PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
+        }
+
+        protected override void LoadContent()
+        {
+            _field = new FieldTarget(GraphicsDevice);
+            _sceneDrawer = new SceneDrawer(GraphicsDevice);
+        }
+
+        protected override void UnloadContent()
+        {
+            _sceneDrawer.Dispose();
+            _field.Dispose();
+        }
+
+        protected override void Update(GameTime gameTime)
+        {
+            KeyboardState keys = Keyboard.GetState();
+            bool toggleDown = KeyBindings.IsFullScreenToggle(keys);
+            if (toggleDown && !_fullScreenKeyWasDown && IsActive)
+            {
+                _windowMode.Set(!_windowMode.IsFullScreen);
+            }
+            _fullScreenKeyWasDown = toggleDown;
+            _windowMode.FollowWindowSize();
+            FollowTargetFrameRate();
+            base.Update(gameTime);
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            if (_finished)
+            {
+                return;
+            }
+            Rectangle client = Window.ClientBounds;
+            var letterbox = new Letterbox(client.Width, client.Height, PlayField.kWidth, PlayField.kHeight);
+            if (!ReadFrameInput(letterbox))
+            {
+                Finish();
+                return;
+            }
+            _frameInput.FeedTo(_engine);
+            _engine.Tick(_frameInput.FrameSeconds, _drawField);
+            _sound.Sync(AudioSystem.For(_engine));
+            _field.Present(letterbox);
+            FramesDrawn++;
+            base.Draw(gameTime);
+            if ((_options.Frames > 0 && FramesDrawn >= _options.Frames) || Application.IsQuitRequested)
+            {
+                Finish();
+            }
+        }
+
+        protected override void OnExiting(object sender, ExitingEventArgs args)
+        {
+            Finish();
+            base.OnExiting(sender, args);
+        }
+
+        /// <summary>This frame's input and frame time: recorded ones in a replay, else the devices and the clock.</summary>
+        private bool ReadFrameInput(in Letterbox letterbox)
+        {
+            long now = Stopwatch.GetTimestamp();
+            float seconds = _lastFrameStamp == 0 ? kFirstFrameSeconds : (float)Stopwatch.GetElapsedTime(_lastFrameStamp, now).TotalSeconds;
+            _lastFrameStamp = now;
+            if (_replay != null)
+            {
+                return _replay.TryNext(_frameInput);
+            }
+            _frameInput.Clear();
+            _frameInput.FrameSeconds = seconds;
+            if (IsActive)
+            {
+                TouchPanel.DisplayWidth = Window.ClientBounds.Width;
+                TouchPanel.DisplayHeight = Window.ClientBounds.Height;
+                _sampler.Sample(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), GamePad.GetState(PlayerIndex.One), letterbox, _frameInput);
+            }
+            _recorder?.Write(_frameInput);
+            return true;
+        }
+
+        private void DrawField()
+        {
+            _field.Begin();
+            _sceneDrawer.Draw(_engine);
+        }
+
+        /// <summary>The game's frame-rate wish: a fixed pace when it names one, else the display's.</summary>
+        private void FollowTargetFrameRate()
+        {
+            int wanted = Application.TargetFrameRate;
+            if (wanted == _appliedFrameRate)
+            {
+                return;
+            }
+            _appliedFrameRate = wanted;
+            IsFixedTimeStep = wanted > 0;
+            if (wanted > 0)
+            {
+                TargetElapsedTime = TimeSpan.FromSeconds(1.0 / wanted);
+            }
+        }
+
+        /// <summary>The end of the run, however it came: the screenshot, the recording, the window.</summary>
+        private void Finish()
+        {
+            if (_finished)
+            {
+                return;
+            }
+            _finished = true;
+            if (_options.ScreenshotPath != null && FramesDrawn > 0)
+            {
+                try
+                {
+                    _field.SaveScreenshot(_options.ScreenshotPath);
+                    PlatformLog.Write($"[{kSystemName}] Screenshot saved to {_options.ScreenshotPath}", PlatformLog.eSeverity.Log);
+                }
+                catch (Exception exception) when (exception is System.IO.IOException || exception is UnauthorizedAccessException)
+                {
+                    PlatformLog.Write($"[{kSystemName}] [ERROR] Could not save the screenshot to {_options.ScreenshotPath}: {exception.Message}", PlatformLog.eSeverity.Error);
+                    ExitCode = 1;
+                }
+            }
+            _recorder?.Dispose();
+            _sound.Dispose();
+            PlatformLog.Write($"[{kSystemName}] Stopped after {FramesDrawn} frames", PlatformLog.eSeverity.Log);
+            Exit();
+        }
+    }
+}

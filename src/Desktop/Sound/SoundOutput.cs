@@ -1,0 +1,213 @@
+using System;
+using System.Collections.Generic;
+using Dawnrun.Engine;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Dawnrun.Desktop.Sound
+{
+    /// <summary>
+    /// Plays the engine's sounds on the audio device. Each playing sound gets one of a fixed number of
+    /// device instances, reused for later plays of the same clip, so the device's own limit is never
+    /// reached and a play allocates nothing once the pool is warm. Without an audio device the game goes
+    /// on silent after one warning.
+    /// </summary>
+    public sealed class SoundOutput : IDisposable
+    {
+        /// <summary>Device instances at most; OpenAL devices commonly offer 32 or more sources, some only 32.</summary>
+        public const int kMaxInstances = 24;
+
+        private const string kSystemName = "Audio";
+
+        private struct Slot
+        {
+            public SoundEffect? Effect;
+            public SoundEffectInstance? Instance;
+            public PlayingSound? Sound;
+            public int Serial;
+            public bool Started;
+        }
+
+        private readonly Slot[] _slots = new Slot[kMaxInstances];
+        private readonly Dictionary<AudioClip, SoundEffect> _effects = new Dictionary<AudioClip, SoundEffect>(ReferenceEqualityComparer.Instance);
+        private bool _silent;
+        private bool _warnedBusy;
+
+        public bool IsSilent => _silent;
+
+        /// <summary>Brings the device in line with the engine's sounds; call after each tick.</summary>
+        public void Sync(AudioSystem audio)
+        {
+            if (_silent)
+            {
+                return;
+            }
+            try
+            {
+                ReleaseFinished();
+                IReadOnlyList<PlayingSound> sounds = audio.Sounds;
+                for (int i = 0; i < sounds.Count; i++)
+                {
+                    PlayingSound sound = sounds[i];
+                    if (!sound.IsPlaying)
+                    {
+                        continue;
+                    }
+                    int slot = sound.OutputSlot;
+                    if (slot < 0 || !ReferenceEquals(_slots[slot].Sound, sound) || _slots[slot].Serial != sound.Serial)
+                    {
+                        slot = Begin(sound);
+                        if (slot < 0)
+                        {
+                            continue;
+                        }
+                    }
+                    Update(ref _slots[slot], sound);
+                }
+            }
+            catch (Exception exception) when (IsMissingDevice(exception))
+            {
+                GoSilent(exception);
+            }
+        }
+
+        public void Dispose()
+        {
+            for (int i = 0; i < _slots.Length; i++)
+            {
+                _slots[i].Instance?.Dispose();
+                _slots[i] = default;
+            }
+            foreach (SoundEffect effect in _effects.Values)
+            {
+                effect.Dispose();
+            }
+            _effects.Clear();
+        }
+
+        private void ReleaseFinished()
+        {
+            for (int i = 0; i < _slots.Length; i++)
+            {
+                ref Slot slot = ref _slots[i];
+                if (slot.Sound != null && (!slot.Sound.IsPlaying || slot.Sound.Serial != slot.Serial))
+                {
+                    slot.Instance?.Stop();
+                    slot.Sound = null;
+                }
+            }
+        }
+
+        /// <summary>Gives a sound a device instance: a free one of its clip, an unused one, or a free one re-made for it.</summary>
+        private int Begin(PlayingSound sound)
+        {
+            SoundEffect effect = EffectFor(sound.Clip);
+            int chosen = -1;
+            for (int i = 0; i < _slots.Length && chosen < 0; i++)
+            {
+                if (_slots[i].Sound == null && ReferenceEquals(_slots[i].Effect, effect))
+                {
+                    chosen = i;
+                }
+            }
+            for (int i = 0; i < _slots.Length && chosen < 0; i++)
+            {
+                if (_slots[i].Sound == null && _slots[i].Instance == null)
+                {
+                    chosen = i;
+                }
+            }
+            for (int i = 0; i < _slots.Length && chosen < 0; i++)
+            {
+                if (_slots[i].Sound == null)
+                {
+                    chosen = i;
+                }
+            }
+            if (chosen < 0)
+            {
+                if (!_warnedBusy)
+                {
+                    _warnedBusy = true;
+                    PlatformLog.Write($"[{kSystemName}] [WARNING] All {kMaxInstances} device sounds are busy; '{sound.Clip.Name}' stays silent", PlatformLog.eSeverity.Warning);
+                }
+                return -1;
+            }
+            ref Slot slot = ref _slots[chosen];
+            if (!ReferenceEquals(slot.Effect, effect))
+            {
+                slot.Instance?.Dispose();
+                slot.Effect = effect;
+                slot.Instance = effect.CreateInstance();
+            }
+            SoundEffectInstance instance = slot.Instance!;
+            instance.Stop();
+            instance.IsLooped = sound.Loops;
+            instance.Volume = Math.Clamp(sound.Volume, 0f, 1f);
+            instance.Pitch = ClipUpload.ToOctaves(sound.Pitch);
+            slot.Sound = sound;
+            slot.Serial = sound.Serial;
+            slot.Started = false;
+            sound.OutputSlot = chosen;
+            return chosen;
+        }
+
+        private static void Update(ref Slot slot, PlayingSound sound)
+        {
+            SoundEffectInstance instance = slot.Instance!;
+            float volume = Math.Clamp(sound.Volume, 0f, 1f);
+            if (instance.Volume != volume)
+            {
+                instance.Volume = volume;
+            }
+            float pitch = ClipUpload.ToOctaves(sound.Pitch);
+            if (instance.Pitch != pitch)
+            {
+                instance.Pitch = pitch;
+            }
+            if (!slot.Started)
+            {
+                if (!sound.IsPaused)
+                {
+                    instance.Play();
+                    slot.Started = true;
+                }
+            }
+            else if (sound.IsPaused && instance.State == SoundState.Playing)
+            {
+                instance.Pause();
+            }
+            else if (!sound.IsPaused && instance.State == SoundState.Paused)
+            {
+                instance.Resume();
+            }
+        }
+
+        private SoundEffect EffectFor(AudioClip clip)
+        {
+            if (!_effects.TryGetValue(clip, out SoundEffect? effect))
+            {
+                effect = ClipUpload.ToSoundEffect(clip);
+                _effects.Add(clip, effect);
+            }
+            return effect;
+        }
+
+        private void GoSilent(Exception exception)
+        {
+            _silent = true;
+            PlatformLog.Write($"[{kSystemName}] [WARNING] No audio device ({exception.GetType().Name}: {exception.Message}); the game goes on silent", PlatformLog.eSeverity.Warning);
+        }
+
+        private static bool IsMissingDevice(Exception exception)
+        {
+            for (Exception? e = exception; e != null; e = e.InnerException)
+            {
+                if (e is NoAudioHardwareException || e is DllNotFoundException)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+}

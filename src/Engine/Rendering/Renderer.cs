@@ -1,0 +1,26 @@
+namespace Dawnrun.Engine
+{
+    /// <summary>
+    /// Something the world cameras draw: its sorting layer and order decide what covers what. The shell
+    /// draws each kind; the engine only keeps what to draw and in which order.
+    /// </summary>
+    public abstract class Renderer : Component
+    {
+        private string _sortingLayerName = SortingLayers.kDefault;
+        private int _sortingLayerValue = SortingLayers.DefaultValue;
+
+        public string SortingLayerName
+        {
+            get => _sortingLayerName;
+            set => _sortingLayerName = SortingLayers.Resolve(value, Name, out _sortingLayerValue);
+        }
+
+        /// <summary>The layer's place back to front (see <see cref="SortingLayers"/>).</summary>
+        public int SortingLayerValue => _sortingLayerValue;
+
+        public int SortingOrder { get; set; }
+
+        /// <summary>The area it covers in world units, for culling; false when it has nothing to draw.</summary>
+        public abstract bool TryGetWorldBounds(out Rect bounds);
+    }
+}

@@ -1,0 +1,131 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+using Dawnrun.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+using Oak;
+
+namespace Game
+{
+    /// <summary>
+    /// Tuning authored as data for a template: one JSON object per component type name, whose members are the
+    /// component's fields (private ones too, by their names) and writable properties. Unknown names are errors
+    /// in the log, never silent: a misspelt tuning value must not go unnoticed.
+    /// </summary>
+    public static class TemplateData
+    {
+        public const string kSystemName = "TemplateData";
+
+        private static readonly JsonSerializer _serializer = JsonSerializer.Create(new JsonSerializerSettings
+        {
+            ContractResolver = new ComponentFieldsResolver(),
+            MissingMemberHandling = MissingMemberHandling.Error,
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
+            Converters = { new StringEnumConverter() },
+        });
+
+        /// <summary>Reads the named text resource as a JSON object of component sections, or logs why not.</summary>
+        public static JObject? Load(string resourcePath)
+        {
+            TextAsset? asset = Resources.Load<TextAsset>(resourcePath);
+            if (asset == null)
+            {
+                Debug.LogToConsole(kSystemName, "No template data at " + resourcePath, Debug.eDebugLevel.Error);
+                return null;
+            }
+            try
+            {
+                return JObject.Parse(asset.Text);
+            }
+            catch (JsonException exception)
+            {
+                Debug.LogToConsole(kSystemName, "Template data " + resourcePath + " is malformed: " + exception.Message, Debug.eDebugLevel.Error);
+                return null;
+            }
+        }
+
+        /// <summary>Applies each section to the object's component of that type name.</summary>
+        public static void Apply(SceneObject target, JObject? data, string source)
+        {
+            if (data == null)
+            {
+                return;
+            }
+            foreach (KeyValuePair<string, JToken?> section in data)
+            {
+                Component? component = FindByTypeName(target, section.Key);
+                if (component == null)
+                {
+                    Debug.LogToConsole(kSystemName, $"{source}: '{target.Name}' has no component {section.Key}", Debug.eDebugLevel.Error);
+                    continue;
+                }
+                if (section.Value is not JObject values)
+                {
+                    Debug.LogToConsole(kSystemName, $"{source}: section {section.Key} is not an object", Debug.eDebugLevel.Error);
+                    continue;
+                }
+                try
+                {
+                    using JsonReader reader = values.CreateReader();
+                    _serializer.Populate(reader, component);
+                }
+                catch (JsonException exception)
+                {
+                    Debug.LogToConsole(kSystemName, $"{source}: {section.Key}: {exception.Message}", Debug.eDebugLevel.Error);
+                }
+            }
+        }
+
+        private static Component? FindByTypeName(SceneObject target, string typeName)
+        {
+            for (int i = 0; i < target.ComponentCount; i++)
+            {
+                Component component = target.GetComponentAt(i);
+                if (component.GetType().Name == typeName)
+                {
+                    return component;
+                }
+            }
+            return null;
+        }
+
+        /// <summary>A component's own fields (any visibility) and its public writable properties.</summary>
+        private sealed class ComponentFieldsResolver : DefaultContractResolver
+        {
+            protected override List<MemberInfo> GetSerializableMembers(Type objectType)
+            {
+                var members = new List<MemberInfo>();
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                for (Type? type = objectType; type != null && type != typeof(Component) && type != typeof(object); type = type.BaseType)
+                {
+                    foreach (FieldInfo field in type.GetFields(flags))
+                    {
+                        if (!field.Name.Contains('<') && !field.IsInitOnly)
+                        {
+                            members.Add(field);
+                        }
+                    }
+                    foreach (PropertyInfo property in type.GetProperties(flags))
+                    {
+                        if (property.GetSetMethod() != null && property.GetIndexParameters().Length == 0)
+                        {
+                            members.Add(property);
+                        }
+                    }
+                }
+                return members;
+            }
+
+            protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)
+            {
+                JsonProperty property = base.CreateProperty(member, memberSerialization);
+                property.Writable = true;
+                property.Readable = true;
+                return property;
+            }
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Dawnrun.Desktop.Shell;
+using Xunit;
+
+namespace Dawnrun.Desktop.Tests.Shell
+{
+    public class CommandLineTests
+    {
+        [Fact]
+        public void EveryFlagLandsInItsOption()
+        {
+            string[] args =
+            {
+                "--data-dir", "/tmp/d", "--windowed", "--scene", "Showcase", "--seed", "-7", "--frames", "30",
+                "--screenshot", "shot.png", "--record", "run.txt",
+            };
+            Assert.True(CommandLine.TryParse(args, out ShellOptions options, out string error), error);
+            Assert.Equal("/tmp/d", options.DataDir);
+            Assert.Equal(ShellOptions.eWindowMode.Windowed, options.WindowMode);
+            Assert.Equal("Showcase", options.Scene);
+            Assert.Equal(-7, options.Seed);
+            Assert.Equal(30, options.Frames);
+            Assert.Equal("shot.png", options.ScreenshotPath);
+            Assert.Equal("run.txt", options.RecordPath);
+            Assert.Null(options.ReplayPath);
+            Assert.False(options.ShowHelp);
+        }
+
+        [Fact]
+        public void NoFlagsMeansAPlainRun()
+        {
+            Assert.True(CommandLine.TryParse(new string[0], out ShellOptions options, out _));
+            Assert.Equal(ShellOptions.eWindowMode.Default, options.WindowMode);
+            Assert.Equal(0, options.Frames);
+            Assert.Null(options.Seed);
+        }
+
+        [Theory]
+        [InlineData("--frames=12", 12)]
+        [InlineData("--frames 5", 5)]
+        public void ValuesMayFollowOrBeJoined(string line, int frames)
+        {
+            Assert.True(CommandLine.TryParse(line.Split(' '), out ShellOptions options, out string error), error);
+            Assert.Equal(frames, options.Frames);
+        }
+
+        [Theory]
+        [InlineData("--bogus", "unknown flag")]
+        [InlineData("-x", "unknown flag")]
+        [InlineData("stray", "unknown flag")]
+        [InlineData("--frames", "needs a value")]
+        [InlineData("--frames --windowed", "needs a value")]
+        [InlineData("--frames 0", "positive whole number")]
+        [InlineData("--frames -3", "positive whole number")]
+        [InlineData("--frames ten", "positive whole number")]
+        [InlineData("--seed 1.5", "whole number")]
+        [InlineData("--scene=", "needs a value")]
+        [InlineData("--windowed --fullscreen", "cannot be used together")]
+        [InlineData("--record a --replay b", "cannot be used together")]
+        [InlineData("--help=yes", "takes no value")]
+        public void BadLinesSayWhy(string line, string reason)
+        {
+            Assert.False(CommandLine.TryParse(line.Split(' '), out _, out string error));
+            Assert.Contains(reason, error);
+        }
+
+        [Fact]
+        public void UsageNamesEveryFlag()
+        {
+            foreach (string flag in new[] { "--help", "--data-dir", "--windowed", "--fullscreen", "--scene", "--seed", "--frames", "--screenshot", "--record", "--replay" })
+            {
+                Assert.Contains(flag, CommandLine.kUsage);
+            }
+        }
+    }
+}

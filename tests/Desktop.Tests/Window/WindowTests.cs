@@ -1,0 +1,123 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Xunit;
+
+namespace Dawnrun.Desktop.Tests.Window
+{
+    /// <summary>The real executable in a real window: it starts, draws, plays, records, replays and exits cleanly.</summary>
+    public sealed class WindowTests : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "dawnrun-window-" + Guid.NewGuid().ToString("N"));
+
+        public WindowTests()
+        {
+            Directory.CreateDirectory(_folder);
+        }
+
+        public void Dispose()
+        {
+            Directory.Delete(_folder, true);
+        }
+
+        private string InFolder(string name) => Path.Combine(_folder, name);
+
+        private ShellProcess.Result RunWindow(string? waveFile, params string[] args)
+        {
+            var all = new List<string>(args) { "--data-dir", InFolder("data") };
+            return ShellProcess.Run(_folder, true, waveFile, all.ToArray());
+        }
+
+        [WindowFact]
+        public void TheShowcaseDrawsAPortraitFrameWithContentAndExitsCleanly()
+        {
+            string shot = InFolder("showcase.png");
+            ShellProcess.Result run = RunWindow(null, "--scene", "Showcase", "--frames", "30", "--screenshot", shot);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("[Shell] Dawnrun starting", run.Output);
+            Assert.Contains("scene Showcase", run.Output);
+            Assert.Contains("[Shell] Window ", run.Output);
+            Assert.Contains("[Shell] Stopped after 30 frames", run.Output);
+            Assert.DoesNotContain("[EXCEPTION]", run.Output + run.Errors);
+            Assert.DoesNotContain("[ERROR]", run.Output + run.Errors);
+
+            PngImage image = PngImage.Read(shot);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // Not blank: many colours, and the background covers far from all of it.
+            var colours = new HashSet<uint>(image.Pixels);
+            Assert.True(colours.Count >= 8, $"only {colours.Count} colours");
+            int background = 0;
+            uint corner = image.Pixels[image.Width * (image.Height / 2)];
+            foreach (uint pixel in image.Pixels)
+            {
+                background += pixel == corner ? 1 : 0;
+            }
+            Assert.InRange(background / (float)image.Pixels.Length, 0.2f, 0.97f);
+        }
+
+        [WindowFact]
+        public void TheGameStartsWithoutADevelopmentSceneToo()
+        {
+            string shot = InFolder("boot.png");
+            ShellProcess.Result run = RunWindow(null, "--frames", "5", "--screenshot", shot, "--seed", "3");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("seed 3", run.Output);
+            Assert.Equal(960, PngImage.Read(shot).Height);
+            Assert.True(Directory.Exists(InFolder("data")));
+        }
+
+        [WindowFact]
+        public void ARecordedRunReplaysToTheSameFrame()
+        {
+            string recording = InFolder("run.txt");
+            string recorded = InFolder("recorded.png");
+            string replayed = InFolder("replayed.png");
+            ShellProcess.Result record = RunWindow(null, "--scene", "Showcase", "--frames", "45", "--record", recording, "--screenshot", recorded);
+            Assert.True(record.ExitCode == 0, record.ToString());
+            ShellProcess.Result replay = RunWindow(null, "--replay", recording, "--screenshot", replayed);
+            Assert.True(replay.ExitCode == 0, replay.ToString());
+            Assert.Contains("scene Showcase", replay.Output);
+            Assert.Contains("[Shell] Stopped after 45 frames", replay.Output);
+            Assert.Equal(PngImage.Read(recorded).Pixels, PngImage.Read(replayed).Pixels);
+        }
+
+        [WindowFact]
+        public void TheShowcaseChimeReachesTheSoundDevice()
+        {
+            string wave = InFolder("sound.wav");
+            ShellProcess.Result run = RunWindow(wave, "--scene", "Showcase", "--frames", "40");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.DoesNotContain("No audio device", run.Output + run.Errors);
+            Assert.True(File.Exists(wave), "the wave driver wrote nothing\n" + run);
+            Assert.True(WaveFile.Peak(wave) > 0.05f, "the wave file is silent");
+        }
+
+        [Fact]
+        public void ABadFlagPrintsTheUsageAndExitsWithTwo()
+        {
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, "--frames", "0");
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("--frames needs a positive whole number", run.Errors);
+            Assert.Contains("Usage: Dawnrun", run.Errors);
+        }
+
+        [Fact]
+        public void HelpPrintsTheUsageAndExitsWithZero()
+        {
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, "--help");
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("--replay FILE", run.Output);
+        }
+
+        [Fact]
+        public void AMalformedReplayIsRefusedNamingTheLine()
+        {
+            string recording = InFolder("bad.txt");
+            File.WriteAllText(recording, "dawnrun-input 1\nseed 1\nframes\n0.016 zero -\n");
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, "--replay", recording);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("bad.txt:4: bad key mask", run.Errors);
+        }
+    }
+}
