@@ -19,6 +19,7 @@ namespace Game
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
+            SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
