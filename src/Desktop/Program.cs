@@ -13,6 +13,7 @@ namespace Dawnrun.Desktop
     public static class Program
     {
         private const string kSystemName = "Shell";
+        private const int kExitFailure = 1;
 
         public static int Main(string[] args)
         {
@@ -52,19 +53,28 @@ namespace Dawnrun.Desktop
             using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
             using var engine = new Engine.Engine();
             ContentLoaders.RegisterAll();
-            GameBoot.Start(engine, scene);
             if (scene == ShowcaseScene.kName)
             {
-                // The showcase needs none of the game's start-up, so the shell opens it itself.
+                // The shell's own development scene; the game opens it after start-up as it would any other.
                 ShowcaseScene.Register();
-                SceneManager.LoadScene(scene);
             }
+            GameBoot.Start(engine, scene);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
-            using var game = new ShellGame(options, engine, replay, recorder);
-            Application.QuitHandler = game.Exit;
-            game.Run();
-            return game.ExitCode;
+            try
+            {
+                using var game = new ShellGame(options, engine, replay, recorder);
+                Application.QuitHandler = game.Exit;
+                game.Run();
+                return game.ExitCode;
+            }
+            catch (Exception exception)
+            {
+                // The window or the graphics device failed outside the engine's guarded callbacks.
+                PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
+                recorder?.Dispose();
+                return kExitFailure;
+            }
         }
 
         /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>

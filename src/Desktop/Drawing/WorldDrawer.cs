@@ -49,12 +49,56 @@ namespace Dawnrun.Desktop.Drawing
                 _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
                 for (int i = 0; i < _queue.Count; i++)
                 {
-                    if (_queue[i] is SpriteRenderer sprite)
+                    switch (_queue[i])
                     {
-                        DrawSprite(sprite);
+                        case SpriteRenderer sprite:
+                            DrawSprite(sprite);
+                            break;
+                        case TilemapRenderer tiles:
+                            DrawTiles(tiles);
+                            break;
                     }
                 }
                 _batch.End();
+            }
+        }
+
+        /// <summary>The cells inside the camera's view, each sprite about its pivot at the cell centre.</summary>
+        private void DrawTiles(TilemapRenderer renderer)
+        {
+            Tilemap? map = renderer.Map;
+            if (map == null || map.Color.A <= 0f)
+            {
+                return;
+            }
+            XnaColor color = Tint.Premultiplied(map.Color);
+            RectInt cells = map.CellBounds;
+            Vector2Int low = map.WorldToCell(new NumVector3(_view.X, _view.Y, 0f));
+            Vector2Int high = map.WorldToCell(new NumVector3(_view.XMax, _view.YMax, 0f));
+            int xFrom = Math.Max(cells.X, Math.Min(low.X, high.X) - 1);
+            int xTo = Math.Min(cells.X + cells.Width - 1, Math.Max(low.X, high.X) + 1);
+            int yFrom = Math.Max(cells.Y, Math.Min(low.Y, high.Y) - 1);
+            int yTo = Math.Min(cells.Y + cells.Height - 1, Math.Max(low.Y, high.Y) + 1);
+            NumVector3 scale = map.Transform.LossyScale;
+            float rotation = -map.Transform.RotationZ * (MathF.PI / 180f);
+            for (int y = yFrom; y <= yTo; y++)
+            {
+                for (int x = xFrom; x <= xTo; x++)
+                {
+                    var cell = new Vector2Int(x, y);
+                    Sprite? sprite = map.GetSprite(cell);
+                    if (sprite == null)
+                    {
+                        continue;
+                    }
+                    NumVector3 centre = map.GetCellCenterWorld(cell);
+                    var anchor = new XnaVector2(
+                        MathF.Round((centre.X - _view.X) * _pixelsPerUnit),
+                        MathF.Round((_view.YMax - centre.Y) * _pixelsPerUnit));
+                    System.Numerics.Vector2 size = sprite.WorldSize;
+                    var local = new Rect(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
+                    PieceDraw.Draw(_batch, _textures.Get(sprite.Texture), sprite.Rect, local, anchor, rotation, MathF.Abs(scale.X) * _pixelsPerUnit, MathF.Abs(scale.Y) * _pixelsPerUnit, color, SpriteEffects.None);
+                }
             }
         }
 

@@ -22,39 +22,37 @@ namespace Dawnrun.Engine
             public int Sequence;
         }
 
-        private sealed class BackToFront : IComparer<Entry>
-        {
-            public int Compare(Entry a, Entry b)
-            {
-                if (a.Layer != b.Layer)
-                {
-                    return a.Layer < b.Layer ? -1 : 1;
-                }
-                if (a.Order != b.Order)
-                {
-                    return a.Order < b.Order ? -1 : 1;
-                }
-                if (a.Depth != b.Depth)
-                {
-                    return a.Depth > b.Depth ? -1 : 1;
-                }
-                if (a.Unit != b.Unit)
-                {
-                    return a.Unit < b.Unit ? -1 : 1;
-                }
-                if (a.InnerLayer != b.InnerLayer)
-                {
-                    return a.InnerLayer < b.InnerLayer ? -1 : 1;
-                }
-                if (a.InnerOrder != b.InnerOrder)
-                {
-                    return a.InnerOrder < b.InnerOrder ? -1 : 1;
-                }
-                return a.Sequence.CompareTo(b.Sequence);
-            }
-        }
+        // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every sort.
+        private static readonly Comparison<Entry> _backToFront = BackToFront;
 
-        private static readonly BackToFront _comparer = new BackToFront();
+        private static int BackToFront(Entry a, Entry b)
+        {
+            if (a.Layer != b.Layer)
+            {
+                return a.Layer < b.Layer ? -1 : 1;
+            }
+            if (a.Order != b.Order)
+            {
+                return a.Order < b.Order ? -1 : 1;
+            }
+            if (a.Depth != b.Depth)
+            {
+                return a.Depth > b.Depth ? -1 : 1;
+            }
+            if (a.Unit != b.Unit)
+            {
+                return a.Unit < b.Unit ? -1 : 1;
+            }
+            if (a.InnerLayer != b.InnerLayer)
+            {
+                return a.InnerLayer < b.InnerLayer ? -1 : 1;
+            }
+            if (a.InnerOrder != b.InnerOrder)
+            {
+                return a.InnerOrder < b.InnerOrder ? -1 : 1;
+            }
+            return a.Sequence.CompareTo(b.Sequence);
+        }
 
         private Entry[] _items = new Entry[256];
         private int _count;
@@ -77,7 +75,7 @@ namespace Dawnrun.Engine
             {
                 Visit(roots[i], null, 0);
             }
-            Array.Sort(_items, 0, _count, _comparer);
+            _items.AsSpan(0, _count).Sort(_backToFront);
             _camera = null!;
         }
 

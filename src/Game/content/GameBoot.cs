@@ -14,9 +14,12 @@ namespace Game
         public static void Install(string? requestedScene = null)
         {
             RequestedScene = requestedScene;
+            GameLayers.Configure();
+            Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
+            SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
@@ -28,7 +31,12 @@ namespace Game
 
         private static void BuildBootScene()
         {
-            new SceneObject("Startup").AddComponent<Startup>();
+            Startup startup = new SceneObject("Startup").AddComponent<Startup>();
+            Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
+            if (bat != null)
+            {
+                startup.SetPlayerPrefab(bat);
+            }
         }
     }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>
+    /// The bat: body, collider, animator, sounds, stats and the flight controller on the root; the visible parts
+    /// under "Meshes"; a magnet zone for pickups. Tuning and per-skin multipliers come from "Character/Bat".
+    /// </summary>
+    public static class BatTemplate
+    {
+        public const string kTemplatePath = "Character/BatTemplate";
+        public const string kTemplateDataPath = "Character/Bat";
+        public const string kAnimatorPath = "Character/Animations/Bat";
+        public const string kDefaultAtlasPath = "Character/SpriteAtlases/Bat/Bat_Bat1";
+        public const string kMeshesName = "Meshes";
+        public const string kBodyName = "Body";
+        public const string kMagnetZoneName = "MagnetZone";
+        public const float kMagnetZoneRadius = 0.5f;
+
+        private const string kFlapStrongPath = "Audio/Sfx/Bat/FlapStrong";
+        private const string kFlapQuickPath = "Audio/Sfx/Bat/FlapQuick";
+        private const string kFlapReversePath = "Audio/Sfx/Bat/FlapReverse";
+
+        public static readonly Template Template = new Template("Bat", Build);
+
+        private static void Build(SceneObject root)
+        {
+            root.Tag = GameTags.kPlayer;
+            root.Layer = Layers.Define(GameLayers.kPlayer);
+            root.AddComponent<Rigidbody2D>();
+            root.AddComponent<CircleCollider2D>();
+            Animator animator = root.AddComponent<Animator>();
+            animator.Controller = Resources.Load<AnimatorController>(kAnimatorPath);
+            root.AddComponent<AudioSource>();
+            root.AddComponent<StatsComponent>();
+            root.AddComponent<StatsModifierComponent>();
+            PlayerController controller = root.AddComponent<PlayerController>();
+            root.AddComponent<OverridePlayerSpriteAtlas>();
+
+            var meshes = new SceneObject(kMeshesName);
+            meshes.Transform.SetParent(root.Transform, false);
+            var body = new SceneObject(kBodyName);
+            body.Transform.SetParent(meshes.Transform, false);
+            SpriteRenderer renderer = body.AddComponent<SpriteRenderer>();
+            renderer.Sprite = Resources.Load<SpriteAtlas>(kDefaultAtlasPath)?.GetSprite("Glide");
+            renderer.SortingLayerName = SortingLayers.kPlayer;
+
+            var magnet = new SceneObject(kMagnetZoneName) { Layer = Layers.Define(GameLayers.kMagnet) };
+            magnet.Transform.SetParent(root.Transform, false);
+            CircleCollider2D zone = magnet.AddComponent<CircleCollider2D>();
+            zone.IsTrigger = true;
+            zone.Radius = kMagnetZoneRadius;
+
+            controller.SetTemplateParts(
+                meshes,
+                null,
+                Resources.Load<AudioClip>(kFlapStrongPath),
+                Resources.Load<AudioClip>(kFlapQuickPath),
+                Resources.Load<AudioClip>(kFlapReversePath));
+            TemplateData.Apply(root, TemplateData.Load(kTemplateDataPath), kTemplateDataPath);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>
+    /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
+    /// top, and keys 1–6 to try each skin on it.
+    /// </summary>
+    public static class SandboxScene
+    {
+        public const string kName = "Sandbox";
+        public const int kShaftHeightCells = 120;
+        public const int kShaftWidthCells = 9;
+
+        private const string kStoneAtlasPath = "Environment/SpriteAtlases/Sandbox/Stone";
+        private static readonly Color kSkyColour = new Color(0.08f, 0.06f, 0.14f);
+
+        // Ledges as (row from the top, first column, width); negative columns count from the right wall.
+        private static readonly (int Row, int Column, int Width)[] kLedges =
+        {
+            (22, 1, 4), (34, -1, 4), (48, 1, 3), (58, -1, 5), (72, 1, 5), (86, -1, 3), (98, 1, 4),
+        };
+
+        public static void Build()
+        {
+            var camera = new SceneObject("Main Camera") { Tag = GameTags.kMainCamera };
+            camera.AddComponent<Camera>().BackgroundColor = kSkyColour;
+            new SceneObject("InputManager").AddComponent<InputManager>();
+            BuildShaft();
+            var spawner = new SceneObject("PlayerSpawner");
+            spawner.Transform.Position = new Vector3(0f, -2f, 0f);
+            spawner.AddComponent<PlayerSpawner>();
+            new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
+        }
+
+        private static void BuildShaft()
+        {
+            var grid = new SceneObject("Grid");
+            // Half a cell left, so the odd number of air cells sits centred on the camera.
+            grid.Transform.Position = new Vector3(-0.25f, 0f, 0f);
+            grid.AddComponent<Grid>().CellSize = new Vector2(0.5f, 0.5f);
+            var walls = new SceneObject("Walls") { Layer = Layers.Define(GameLayers.kEnvironment) };
+            walls.Transform.SetParent(grid.Transform, false);
+            Tilemap map = walls.AddComponent<Tilemap>();
+            walls.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
+            RuleTile stone = StoneTile();
+            int half = kShaftWidthCells / 2;
+            for (int row = 0; row < kShaftHeightCells; row++)
+            {
+                int y = -row;
+                for (int side = 0; side < 2; side++)
+                {
+                    int wall = side == 0 ? -half - 1 : half + 1;
+                    for (int thickness = 0; thickness < 3; thickness++)
+                    {
+                        map.SetTile(new Vector2Int(side == 0 ? wall - thickness : wall + thickness, y), stone);
+                    }
+                }
+            }
+            for (int x = -half - 3; x <= half + 3; x++)
+            {
+                map.SetTile(new Vector2Int(x, -kShaftHeightCells), stone);
+            }
+            for (int i = 0; i < kLedges.Length; i++)
+            {
+                (int row, int column, int width) = kLedges[i];
+                for (int c = 0; c < width; c++)
+                {
+                    int x = column > 0 ? -half - 1 + column + c : half + 1 + column - c;
+                    map.SetTile(new Vector2Int(x, -row), stone);
+                    map.SetTile(new Vector2Int(x, -row - 1), stone);
+                }
+            }
+            walls.AddComponent<TilemapCollider2D>();
+        }
+
+        /// <summary>Plain stone inside, a lit face towards the shaft, a mossy top where air is above.</summary>
+        private static RuleTile StoneTile()
+        {
+            SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(kStoneAtlasPath);
+            var tile = new RuleTile("SandboxStone", atlas?.GetSprite("Fill"));
+            const RuleTile.eNeighbour any = RuleTile.eNeighbour.DontCare;
+            const RuleTile.eNeighbour air = RuleTile.eNeighbour.NotThis;
+            tile.Rules.Add(new RuleTile.TilingRule(new[] { any, air, any, any, any, any, any, any }, new[] { atlas?.GetSprite("Top") }));
+            tile.Rules.Add(new RuleTile.TilingRule(new[] { any, any, any, any, air, any, any, any }, new[] { atlas?.GetSprite("FaceRight") }));
+            tile.Rules.Add(new RuleTile.TilingRule(new[] { any, any, any, air, any, any, any, any }, new[] { atlas?.GetSprite("FaceLeft") }));
+            return tile;
+        }
+    }
+}
