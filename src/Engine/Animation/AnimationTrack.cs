@@ -88,8 +88,6 @@ namespace Dawnrun.Engine
         /// <summary>The property slot this track writes, shared by every clip of the controller that animates it.</summary>
         internal int Slot { get; set; }
 
-        internal bool WritesFloat => _floats != null;
-
         internal float EvaluateFloat(float time)
         {
             int i = Segment(time, out float t);

@@ -213,15 +213,11 @@ namespace Dawnrun.Engine
             {
                 _values[i] = controller.Parameters[i].DefaultValue;
             }
-            var layers = new List<AnimatorLayerPlayback>(controller.Layers.Count);
-            for (int i = 0; i < controller.Layers.Count; i++)
+            _layers = new AnimatorLayerPlayback[controller.Layers.Count];
+            for (int i = 0; i < _layers.Length; i++)
             {
-                if (controller.Layers[i].States.Count > 0)
-                {
-                    layers.Add(new AnimatorLayerPlayback(controller.Layers[i]));
-                }
+                _layers[i] = new AnimatorLayerPlayback(controller.Layers[i]);
             }
-            _layers = layers.ToArray();
         }
 
         private void Set(string name, AnimatorParameter.eType type, float value)

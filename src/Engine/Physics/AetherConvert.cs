@@ -11,8 +11,6 @@ namespace Dawnrun.Engine
 
         public static AVector2 ToAether(Vector2 v) => new AVector2(v.X, v.Y);
 
-        public static AVector2 ToAether(Vector3 v) => new AVector2(v.X, v.Y);
-
         public static Vector2 ToNumerics(AVector2 v) => new Vector2(v.X, v.Y);
     }
 }

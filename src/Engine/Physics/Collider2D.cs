@@ -191,12 +191,8 @@ namespace Dawnrun.Engine
         /// <summary>The library body holding this collider's fixtures, if any.</summary>
         internal Body? PhysicsBody => _fixtures.Count > 0 ? _body : null;
 
-        internal int FixtureCount => _fixtures.Count;
-
         /// <summary>Whether the current fixtures were built as a trigger (they stay solid to the library; see <see cref="PhysicsWorld"/>).</summary>
         internal bool BuiltAsTrigger { get; private set; }
-
-        internal Fixture GetFixture(int index) => _fixtures[index];
 
         /// <summary>Brings the collider's fixtures in line with its state (between steps only).</summary>
         internal void Reconcile()

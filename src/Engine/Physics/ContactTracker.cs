@@ -32,8 +32,6 @@ namespace Dawnrun.Engine
         private readonly Stack<Pair> _pool = new Stack<Pair>(64);
         private readonly Collision2D _collision = new Collision2D();
 
-        public int PairCount => _pairs.Count;
-
         /// <summary>Marks every pair of a collider that leaves the simulation: it exits at the next dispatch.</summary>
         public void FlagBroken(Collider2D collider)
         {

@@ -287,7 +287,7 @@ namespace Dawnrun.Engine
             }
         }
 
-        internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D collider && collider.BuiltAsTrigger;
+        private static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D collider && collider.BuiltAsTrigger;
 
         // Children write back before their parents, so a moving parent still carries a body below it.
         private static void SortDeepestFirst(List<Rigidbody2D> bodies)

@@ -116,6 +116,31 @@ namespace Dawnrun.Engine.Tests.Physics
             Assert.Equal("ball", zoneJournal.EnterOther);
         }
 
+        [Theory]
+        [InlineData(false, false)]
+        [InlineData(false, true)]
+        [InlineData(true, false)]
+        [InlineData(true, true)]
+        public void ABodyDeepInsideATriggerStaysInWithoutFlicker(bool zoneIsCircle, bool bodyIsCircle)
+        {
+            var zoneObject = new SceneObject("zone");
+            Collider2D zone = zoneIsCircle ? zoneObject.AddComponent<CircleCollider2D>() : zoneObject.AddComponent<BoxCollider2D>();
+            zone.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+            zone.IsTrigger = true;
+            ContactJournal journal = zoneObject.AddComponent<ContactJournal>();
+            var bodyObject = new SceneObject("body");
+            bodyObject.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+            Rigidbody2D body = bodyObject.AddComponent<Rigidbody2D>();
+            body.GravityScale = 0f;
+            body.Velocity = new Vector2(0.5f, 0.2f);
+            Collider2D shape = bodyIsCircle ? bodyObject.AddComponent<CircleCollider2D>() : bodyObject.AddComponent<BoxCollider2D>();
+            shape.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+            Steps(100);
+            Assert.Equal(1, journal.Count("TriggerEnter"));
+            Assert.Equal(0, journal.Count("TriggerExit"));
+            Assert.Equal(99, journal.Count("TriggerStay"));
+        }
+
         [Fact]
         public void ChangesInsideACallbackWaitUntilTheStepIsOver()
         {
