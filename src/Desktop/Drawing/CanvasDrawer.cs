@@ -10,21 +10,18 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Dawnrun.Desktop.Drawing
 {
     /// <summary>Draws the live canvases over the world: images and texts back to front, snapped to field pixels.</summary>
-    public sealed class CanvasDrawer : IDisposable
+    public sealed class CanvasDrawer
     {
         private readonly SpriteBatch _batch;
         private readonly TextureCache _textures;
         private readonly FontCache _fonts;
-        private readonly Texture2D _whitePixel;
         private readonly List<SpritePiece> _pieces = new List<SpritePiece>(16);
 
-        public CanvasDrawer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
+        public CanvasDrawer(SpriteBatch batch, TextureCache textures)
         {
             _batch = batch;
             _textures = textures;
             _fonts = new FontCache(textures);
-            _whitePixel = new Texture2D(device, 1, 1);
-            _whitePixel.SetData(new[] { XnaColor.White });
         }
 
         public void Draw(Engine.Engine engine)
@@ -55,10 +52,6 @@ namespace Dawnrun.Desktop.Drawing
             _batch.End();
         }
 
-        public void Dispose()
-        {
-            _whitePixel.Dispose();
-        }
 
         private void DrawImage(Image image, in UIQueue.Element element)
         {
@@ -68,7 +61,7 @@ namespace Dawnrun.Desktop.Drawing
                 return;
             }
             image.GetPieces(element.Rect, _pieces);
-            Texture2D texture = image.Sprite != null ? _textures.Get(image.Sprite.Texture) : _whitePixel;
+            Texture2D texture = image.Sprite != null ? _textures.Get(image.Sprite.Texture) : _textures.WhitePixel;
             XnaColor tint = Tint.Premultiplied(color, element.Alpha);
             float scale = element.Canvas.ScaleFactor;
             for (int p = 0; p < _pieces.Count; p++)

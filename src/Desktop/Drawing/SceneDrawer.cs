@@ -16,7 +16,7 @@ namespace Dawnrun.Desktop.Drawing
             _batch = new SpriteBatch(device);
             _textures = new TextureCache(device);
             _world = new WorldDrawer(device, _batch, _textures);
-            _canvases = new CanvasDrawer(device, _batch, _textures);
+            _canvases = new CanvasDrawer(_batch, _textures);
         }
 
         public void Draw(Engine.Engine engine)
@@ -27,7 +27,6 @@ namespace Dawnrun.Desktop.Drawing
 
         public void Dispose()
         {
-            _canvases.Dispose();
             _textures.Dispose();
             _batch.Dispose();
         }

@@ -25,7 +25,12 @@ namespace Dawnrun.Desktop.Drawing
         public TextureCache(GraphicsDevice device)
         {
             _device = device;
+            WhitePixel = new Texture2D(device, 1, 1);
+            WhitePixel.SetData(new[] { XnaColor.White });
         }
+
+        /// <summary>One opaque white pixel: untextured images and particles are it, tinted and stretched.</summary>
+        public Texture2D WhitePixel { get; }
 
         public Texture2D Get(EngineTexture texture)
         {
@@ -49,6 +54,7 @@ namespace Dawnrun.Desktop.Drawing
                 entry.Uploaded.Dispose();
             }
             _entries.Clear();
+            WhitePixel.Dispose();
         }
 
         private void Upload(EngineTexture texture, Entry entry)

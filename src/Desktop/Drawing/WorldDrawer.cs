@@ -57,9 +57,36 @@ namespace Dawnrun.Desktop.Drawing
                         case TilemapRenderer tiles:
                             DrawTiles(tiles);
                             break;
+                        case ParticleSystemRenderer particles:
+                            DrawParticles(particles);
+                            break;
                     }
                 }
                 _batch.End();
+            }
+        }
+
+        /// <summary>Each live particle centred on its place, its size in world units, in its current colour.</summary>
+        private void DrawParticles(ParticleSystemRenderer renderer)
+        {
+            ParticleSystem? system = renderer.System;
+            if (system == null || system.ParticleCount == 0)
+            {
+                return;
+            }
+            Sprite? sprite = renderer.Sprite;
+            Texture2D texture = sprite != null ? _textures.Get(sprite.Texture) : _textures.WhitePixel;
+            PixelRect source = sprite != null ? sprite.Rect : new PixelRect(0, 0, 1, 1);
+            ReadOnlySpan<ParticleSystem.Particle> particles = system.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly ParticleSystem.Particle particle = ref particles[i];
+                NumVector3 at = renderer.WorldPosition(particle);
+                var anchor = new XnaVector2(
+                    MathF.Round((at.X - _view.X) * _pixelsPerUnit),
+                    MathF.Round((_view.YMax - at.Y) * _pixelsPerUnit));
+                float half = particle.Size * 0.5f;
+                PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(particle.Color), SpriteEffects.None);
             }
         }
 

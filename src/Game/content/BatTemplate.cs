@@ -54,7 +54,7 @@ namespace Game
 
             controller.SetTemplateParts(
                 meshes,
-                null,
+                BatSpeedTrail.Build(root.Transform),
                 Resources.Load<AudioClip>(kFlapStrongPath),
                 Resources.Load<AudioClip>(kFlapQuickPath),
                 Resources.Load<AudioClip>(kFlapReversePath));
