@@ -83,6 +83,27 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void ARecordedSandboxFlightEndsAwayFromTheSpawnTheSameEveryTime()
+        {
+            string flight = Path.Combine(AppContext.BaseDirectory, "Replay", "Recordings", "SandboxFlight.txt");
+            var shots = new string[] { InFolder("spawn.png"), InFolder("first.png"), InFolder("second.png") };
+            ShellProcess.Result spawn = RunWindow(null, "--replay", flight, "--frames", "2", "--screenshot", shots[0]);
+            Assert.True(spawn.ExitCode == 0, spawn.ToString());
+            for (int i = 1; i < shots.Length; i++)
+            {
+                ShellProcess.Result run = RunWindow(null, "--replay", flight, "--screenshot", shots[i]);
+                Assert.True(run.ExitCode == 0, run.ToString());
+                Assert.Contains("scene Sandbox", run.Output);
+                Assert.DoesNotContain("[ERROR]", run.Output + run.Errors);
+                Assert.DoesNotContain("[EXCEPTION]", run.Output + run.Errors);
+            }
+            uint[] end = PngImage.Read(shots[1]).Pixels;
+            Assert.Equal(end, PngImage.Read(shots[2]).Pixels);
+            // The camera keeps the bat in view, so a bat that flew shows another stretch of the shaft.
+            Assert.NotEqual(PngImage.Read(shots[0]).Pixels, end);
+        }
+
+        [WindowFact]
         public void TheShowcaseChimeReachesTheSoundDevice()
         {
             string wave = InFolder("sound.wav");
