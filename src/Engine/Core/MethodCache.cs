@@ -7,33 +7,37 @@ namespace Dawnrun.Engine
     /// <summary>Methods called by name (delayed calls, messages, animation events), looked up once per type.</summary>
     internal static class MethodCache
     {
-        private static readonly Dictionary<(Type, string), MethodInfo?> _methods = new Dictionary<(Type, string), MethodInfo?>();
+        private static readonly Dictionary<(Type, string), (MethodInfo? Method, int Parameters)> _methods = new Dictionary<(Type, string), (MethodInfo?, int)>();
         private static readonly object[] _oneArgument = new object[1];
 
-        public static MethodInfo? Find(Type type, string name)
+        public static MethodInfo? Find(Type type, string name) => FindWithParameterCount(type, name).Method;
+
+        /// <summary>The method and how many parameters it takes (asking the method each call would allocate).</summary>
+        private static (MethodInfo? Method, int Parameters) FindWithParameterCount(Type type, string name)
         {
             lock (_methods)
             {
-                if (!_methods.TryGetValue((type, name), out MethodInfo? method))
+                if (!_methods.TryGetValue((type, name), out (MethodInfo? Method, int Parameters) entry))
                 {
-                    method = Lookup(type, name);
-                    _methods[(type, name)] = method;
+                    MethodInfo? method = Lookup(type, name);
+                    entry = (method, method?.GetParameters().Length ?? 0);
+                    _methods[(type, name)] = entry;
                 }
-                return method;
+                return entry;
             }
         }
 
         /// <summary>Calls the method if the component has it; returns whether it did.</summary>
         public static bool Invoke(Component component, string name, object? argument)
         {
-            MethodInfo? method = Find(component.GetType(), name);
+            (MethodInfo? method, int parameters) = FindWithParameterCount(component.GetType(), name);
             if (method == null)
             {
                 return false;
             }
             try
             {
-                if (method.GetParameters().Length == 0)
+                if (parameters == 0)
                 {
                     method.Invoke(component, null);
                 }
