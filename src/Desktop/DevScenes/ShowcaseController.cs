@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Dawnrun.Engine;
+using Game;
 
 namespace Dawnrun.Desktop.DevScenes
 {
@@ -61,7 +62,9 @@ namespace Dawnrun.Desktop.DevScenes
             _meter.FillAmount = Time.CurrentTime * 0.25f % 1f;
         }
 
-        private int PageCount => 1 + _atlases.Count;
+        private const int kOwnPages = 2;
+
+        private int PageCount => kOwnPages + _atlases.Count;
 
         private void ShowPage(int index)
         {
@@ -76,9 +79,14 @@ namespace Dawnrun.Desktop.DevScenes
                 _pageLabel.Value = $"1/{PageCount}: drawing modes";
                 BuildDrawingModes(_page.Transform);
             }
+            else if (_pageIndex == 1)
+            {
+                _pageLabel.Value = $"2/{PageCount}: tile map and particles";
+                BuildTilesAndParticles(_page.Transform);
+            }
             else
             {
-                SpriteAtlas atlas = _atlases[_pageIndex - 1];
+                SpriteAtlas atlas = _atlases[_pageIndex - kOwnPages];
                 _pageLabel.Value = $"{_pageIndex + 1}/{PageCount}: {atlas.Name} ({atlas.Sprites.Count} sprites{(atlas.IsStandIn ? ", STAND-IN" : string.Empty)})";
                 BuildGrid(_page.Transform, atlas.Sprites);
             }
@@ -111,6 +119,51 @@ namespace Dawnrun.Desktop.DevScenes
             tinted.Color = new Color(1f, 0.35f, 0.35f, 0.7f);
             tinted.SortingOrder = 1;
             Place(page, "behind", marker, new Vector2(0.3f, -2.1f), 2f, 0f);
+        }
+
+        /// <summary>A rule-tiled stone ledge, a block with a hole in it, and a spark fountain bursting once a second.</summary>
+        private static void BuildTilesAndParticles(Transform page)
+        {
+            var tiles = new SceneObject("Tiles");
+            tiles.Transform.SetParent(page, false);
+            tiles.Transform.Position = new Vector3(-2.5f, -2.3f, 0f);
+            tiles.AddComponent<Grid>().CellSize = new Vector2(0.5f, 0.5f);
+            Tilemap map = tiles.AddComponent<Tilemap>();
+            tiles.AddComponent<TilemapRenderer>();
+            RuleTile stone = SandboxScene.StoneTile();
+            for (int x = 0; x < 10; x++)
+            {
+                map.SetTile(new Vector2Int(x, 0), stone);
+                map.SetTile(new Vector2Int(x, 1), stone);
+            }
+            for (int y = 2; y < 7; y++)
+            {
+                for (int x = 6; x < 10; x++)
+                {
+                    if (x != 8 || y != 4)
+                    {
+                        map.SetTile(new Vector2Int(x, y), stone);
+                    }
+                }
+            }
+
+            var fountain = new SceneObject("Fountain");
+            fountain.Transform.SetParent(page, false);
+            fountain.Transform.Position = new Vector3(-1.2f, -1.3f, 0f);
+            ParticleSystem sparks = fountain.AddComponent<ParticleSystem>();
+            sparks.Shape = ParticleSystem.eShape.Cone;
+            sparks.ShapeRadius = 0.1f;
+            sparks.ConeAngle = 20f;
+            sparks.Duration = 1f;
+            sparks.EmissionRate = 30f;
+            sparks.AddBurst(new ParticleSystem.Burst(0f, 20));
+            sparks.StartLifetime = new MinMaxFloat(0.8f, 1.4f);
+            sparks.StartSpeed = new MinMaxFloat(2.5f, 3.5f);
+            sparks.StartSize = new MinMaxFloat(0.06f, 0.12f);
+            sparks.GravityModifier = 0.5f;
+            sparks.StartColor = new MinMaxColor(new Color(1f, 0.95f, 0.5f), new Color(1f, 0.7f, 0.2f));
+            sparks.ColorOverLifetime = new ColorGradient(Color.White, new Color(0.9f, 0.2f, 0.1f, 0f));
+            fountain.AddComponent<ParticleSystemRenderer>().SortingLayerName = SortingLayers.kEffects;
         }
 
         private static void BuildGrid(Transform page, IReadOnlyList<Sprite> sprites)

@@ -76,7 +76,7 @@ namespace Game
         }
 
         /// <summary>Plain stone inside, a lit face towards the shaft, a mossy top where air is above.</summary>
-        private static RuleTile StoneTile()
+        public static RuleTile StoneTile()
         {
             SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(kStoneAtlasPath);
             var tile = new RuleTile("SandboxStone", atlas?.GetSprite("Fill"));
