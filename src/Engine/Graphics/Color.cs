@@ -73,6 +73,49 @@ namespace Dawnrun.Engine
             return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
         }
 
+        /// <summary>Hue, saturation and value, each 0..1 (hue 0 and 1 both red).</summary>
+        public static void RGBToHSV(Color color, out float hue, out float saturation, out float value)
+        {
+            float max = Math.Max(color.R, Math.Max(color.G, color.B));
+            float min = Math.Min(color.R, Math.Min(color.G, color.B));
+            float chroma = max - min;
+            value = max;
+            saturation = max > 0f ? chroma / max : 0f;
+            if (chroma <= 0f)
+            {
+                hue = 0f;
+                return;
+            }
+            float sector = max == color.R ? (color.G - color.B) / chroma
+                : max == color.G ? 2f + (color.B - color.R) / chroma
+                : 4f + (color.R - color.G) / chroma;
+            hue = sector / 6f;
+            if (hue < 0f)
+            {
+                hue += 1f;
+            }
+        }
+
+        /// <summary>An opaque colour from hue, saturation and value, each 0..1.</summary>
+        public static Color HSVToRGB(float hue, float saturation, float value)
+        {
+            float h = (hue - MathF.Floor(hue)) * 6f;
+            int sector = (int)h % 6;
+            float f = h - MathF.Floor(h);
+            float p = value * (1f - saturation);
+            float q = value * (1f - saturation * f);
+            float t = value * (1f - saturation * (1f - f));
+            switch (sector)
+            {
+                case 0: return new Color(value, t, p);
+                case 1: return new Color(q, value, p);
+                case 2: return new Color(p, value, t);
+                case 3: return new Color(p, q, value);
+                case 4: return new Color(t, p, value);
+                default: return new Color(value, p, q);
+            }
+        }
+
         public Color32 ToColor32()
         {
             return new Color32(ToByte(R), ToByte(G), ToByte(B), ToByte(A));

@@ -39,7 +39,6 @@ namespace Game
         private static PlayerController? _sInstance;
 
         // Tuning: defaults here; the bat's template data sets the rest by these names.
-#pragma warning disable CS0649 // assigned from template data
         private float _maxVelocity = 6f;
         private float _sidewaysHorizontalThrust = 1.0f;
         private float _sidewaysLiftThreshold = 1.0f;
@@ -59,7 +58,6 @@ namespace Game
         private AudioClip? _sfxFlapQuick;
         private AudioClip? _sfxFlapReverse;
         private SceneObject? _meshesRoot;
-#pragma warning restore CS0649
 
         // Collaborators on the bat's object.
         private Rigidbody2D? _rigidbody;

@@ -24,7 +24,7 @@ namespace Game
 
         public static readonly Template Template = new Template("Bat", Build);
 
-        private static void Build(SceneObject root)
+        internal static void Build(SceneObject root)
         {
             root.Tag = GameTags.kPlayer;
             root.Layer = Layers.Define(GameLayers.kPlayer);

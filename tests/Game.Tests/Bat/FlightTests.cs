@@ -91,5 +91,39 @@ namespace Dawnrun.Game.Tests.Bat
             Assert.Equal(batAt.Y, cameraAt.Y, 3);
             Assert.True(cameraAt.X < 1f && cameraAt.X > batAt.X, "the camera lags behind the bat sideways");
         }
+    
+        [Fact]
+        public void WithTheSimulationStoppedSteeringIsIgnoredButReleasingStillClearsTheForce()
+        {
+            PlayerController bat = SpawnBat();
+            Host.Tick();
+            Fly(bat, HoldRight, 0.2f);
+            Assert.NotEqual(Vector2.Zero, bat.PendingForce);
+            Physics2D.AutoSimulation = false;
+            try
+            {
+                bat.OnInputEventFlapUp();
+                Assert.Equal(1f, bat.PendingForce.X);
+                Fly(bat, () => { }, 0.1f);
+                Assert.Equal(Vector2.Zero, bat.PendingForce);
+                Fly(bat, HoldLeft, 0.1f);
+                Assert.Equal(Vector2.Zero, bat.PendingForce);
+            }
+            finally
+            {
+                Physics2D.AutoSimulation = true;
+            }
+        }
+
+        [Fact]
+        public void StartingTheTimerStartsTheStageClock()
+        {
+            PlayerController bat = SpawnBat();
+            Host.RunFor(0.5f);
+            bat.BeginTimer = true;
+            Host.RunFor(1f);
+            Assert.True(bat.BeginTimer);
+            Assert.InRange(bat.GetComponent<StatsComponent>()!.GetStageTime(), 0.98f, 1.05f);
+        }
     }
 }
