@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 
 namespace Dawnrun.Engine
@@ -23,20 +22,16 @@ namespace Dawnrun.Engine
 
         public SceneObject Instantiate(Vector3 position, float rotationZ = 0f, Transform? parent = null)
         {
-            return Build(parent, root =>
-            {
-                root.Transform.Position = position;
-                root.Transform.RotationZ = rotationZ;
-            });
+            return Build(parent, true, position, rotationZ);
         }
 
         /// <summary>Keeps the template's own local placement under the parent.</summary>
         public SceneObject Instantiate(Transform? parent = null)
         {
-            return Build(parent, null);
+            return Build(parent, false, Vector3.Zero, 0f);
         }
 
-        private SceneObject Build(Transform? parent, Action<SceneObject>? place)
+        private SceneObject Build(Transform? parent, bool place, Vector3 position, float rotationZ)
         {
             Engine engine = Engine.Current;
             using (engine.BeginConstruction())
@@ -47,7 +42,11 @@ namespace Dawnrun.Engine
                     root.Transform.SetParent(parent, false);
                 }
                 _build(root);
-                place?.Invoke(root);
+                if (place)
+                {
+                    root.Transform.Position = position;
+                    root.Transform.RotationZ = rotationZ;
+                }
                 return root;
             }
         }
