@@ -1,0 +1,56 @@
+using System;
+using System.Numerics;
+using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Support;
+using Game;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.Bat
+{
+    public class SandboxFrameTests : GameFixture
+    {
+        [Fact]
+        public void FlyingTheSandboxBatAllocatesNothingOnceWarm()
+        {
+            ContentLoaders.RegisterAll();
+            GameBoot.Start(Host.Engine, SandboxScene.kName);
+            Host.Run(10);
+            Assert.Equal(SandboxScene.kName, SceneManager.ActiveSceneName);
+            PlayerController bat = PlayerController.Instance!;
+            Vector3 spawn = bat.Transform.Position;
+
+            void Frame(int i)
+            {
+                // Cycle through every steering input so each animation state and flap sound gets its turn.
+                switch (i / 40 % 4)
+                {
+                    case 0:
+                        Host.HoldPointer(0, new Vector2(10f, 100f));
+                        Host.HoldPointer(1, new Vector2(530f, 100f));
+                        break;
+                    case 1:
+                        Host.HoldPointer(0, new Vector2(530f, 100f));
+                        break;
+                    case 2:
+                        Host.HoldPointer(0, new Vector2(10f, 100f));
+                        break;
+                }
+                Host.Tick(i % 3 == 0 ? 1f / 30f : 1f / 60f);
+            }
+
+            for (int i = 0; i < 480; i++)
+            {
+                Frame(i);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 480; i++)
+            {
+                Frame(i);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.NotEqual(spawn, bat.Transform.Position);
+            Assert.Equal(0, allocated);
+        }
+    }
+}
