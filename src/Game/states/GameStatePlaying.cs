@@ -1,12 +1,13 @@
 using System;
 using System.Collections;
 using Dawnrun.Engine;
+using Game;
 using Oak;
 using Oak.GameState;
 
 namespace GameStates
 {
-    /// <summary>One level: a fresh load of the level scene.</summary>
+    /// <summary>One level: its difficulty fixed from the stage, then a fresh load of the level scene.</summary>
     public sealed class GameStatePlaying : IGameState
     {
         public const string kSystemName = "GameStatePlaying";
@@ -15,6 +16,9 @@ namespace GameStates
         public IEnumerator OnEnter(Action onComplete, IGameState? previousState)
         {
             Debug.Log(kSystemName, "GameStatePlaying.OnEnter");
+            // Fixed before the scene loads, so every component of the level reads it on creation.
+            GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.DifficultyLevelFromStage();
+            Debug.Log(kSystemName, "***************   CURRENT DIFFICULTY LEVEL: " + GameDifficultyManager.Instance.CurrentDifficultyLevel);
             yield return SceneManager.LoadSceneAsync(kSceneName);
             onComplete();
         }
