@@ -43,6 +43,7 @@ namespace Dawnrun.Desktop
             }
 
             Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir);
+            Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
             GameRandom.InitState(seed);
             string? scene = options.Scene ?? replay?.Scene;
