@@ -5,7 +5,9 @@ namespace Game
 {
     /// <summary>
     /// The scene object "AudioSources": one looping music source per track, each routed to its music group.
-    /// The menu's holds the three menu tracks, the level's its one loop; the screens find them by name.
+    /// The boot scene's copy, holding the three menu tracks, is the one the audio manager keeps across loads, so a
+    /// menu track plays on into the level while the snapshots cross-fade; the menu scene carries the same for when
+    /// it is opened on its own, and the level scene its one loop. The screens find the sources by name.
     /// </summary>
     public static class AudioSourcesObject
     {

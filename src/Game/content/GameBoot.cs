@@ -33,6 +33,7 @@ namespace Game
         private static void BuildBootScene()
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
+            AudioSourcesObject.BuildForMenu();
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {
