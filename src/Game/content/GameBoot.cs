@@ -15,6 +15,7 @@ namespace Game
         {
             RequestedScene = requestedScene;
             GameLayers.Configure();
+            AudioContent.Register();
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
@@ -32,6 +33,7 @@ namespace Game
         private static void BuildBootScene()
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
+            AudioSourcesObject.BuildForMenu();
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {

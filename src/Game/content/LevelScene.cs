@@ -8,6 +8,7 @@ namespace Game
         public static void Build()
         {
             new SceneObject("Level");
+            AudioSourcesObject.BuildForLevel();
         }
     }
 }

@@ -8,6 +8,7 @@ namespace Game
         public static void Build()
         {
             new SceneObject("MainMenu");
+            AudioSourcesObject.BuildForMenu();
         }
     }
 }

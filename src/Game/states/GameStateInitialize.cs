@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using Audio;
 using Dawnrun.Engine;
 using Data;
 using Game;
@@ -19,6 +20,7 @@ namespace GameStates
             Debug.Log(kSystemName, "GameStateInitialize.OnEnter");
             Application.TargetFrameRate = kTargetFrameRate;
             DataManager.Instance.Initialize();
+            AudioManager.Instance.Initialize();
             GameStateManager.Instance.CurrentGameState = GameBoot.RequestedScene == null
                 ? new GameStateMainMenu()
                 : new GameStateDevelopmentScene(GameBoot.RequestedScene);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using Audio;
 using Dawnrun.Engine;
 using Oak;
 using Oak.GameState;
@@ -16,6 +17,7 @@ namespace GameStates
         {
             Debug.Log(kSystemName, "GameStateMainMenu.OnEnter");
             yield return SceneManager.LoadSceneAsync(kSceneName);
+            AudioManager.Instance.Initialize();
             onComplete();
         }
 

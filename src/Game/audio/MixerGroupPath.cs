@@ -1,0 +1,27 @@
+using Dawnrun.Engine;
+
+namespace Audio
+{
+    /// <summary>Groups named by their chain from the master down ("Master/Music/MenuMusic").</summary>
+    public static class MixerGroupPath
+    {
+        /// <summary>The first group, in declaration order, at that path; null when none is.</summary>
+        public static AudioMixerGroup? FindFirst(AudioMixer mixer, string path)
+        {
+            for (int i = 0; i < mixer.Groups.Count; i++)
+            {
+                AudioMixerGroup group = mixer.Groups[i];
+                if (Of(group) == path)
+                {
+                    return group;
+                }
+            }
+            return null;
+        }
+
+        public static string Of(AudioMixerGroup group)
+        {
+            return group.Parent == null ? group.Name : Of(group.Parent) + "/" + group.Name;
+        }
+    }
+}
