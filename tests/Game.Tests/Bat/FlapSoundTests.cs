@@ -66,6 +66,14 @@ state Hold -
         }
 
         [Fact]
+        public void FlapSoundsGoThroughTheEffectsGroup()
+        {
+            AudioMixerGroup? group = _bat.GetComponent<AudioSource>()!.OutputAudioMixerGroup;
+            Assert.NotNull(group);
+            Assert.Equal(Audio.AudioManager.kSFXMixerGroupPath, Audio.MixerGroupPath.Of(group!));
+        }
+
+        [Fact]
         public void NoSecondSoundUntilTheAnimationSaysTheBatHasFlapped()
         {
             Frame(-1f, -1f, -1f);
