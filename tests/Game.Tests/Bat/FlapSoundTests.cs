@@ -70,7 +70,7 @@ state Hold -
         {
             AudioMixerGroup? group = _bat.GetComponent<AudioSource>()!.OutputAudioMixerGroup;
             Assert.NotNull(group);
-            Assert.Equal(Audio.AudioManager.kSFXMixerGroupPath, Audio.MixerGroupPath.Of(group!));
+            Assert.Equal(global::Audio.AudioManager.kSFXMixerGroupPath, global::Audio.MixerGroupPath.Of(group!));
         }
 
         [Fact]
