@@ -50,6 +50,7 @@ namespace Dawnrun.Game.Tests.Support
             LocalClock.Unpin();
             Application.Reset();
             Resources.Reset();
+            LocalizationManager.Reset();
         }
 
         private void Capture(string message, string stackTrace, PlatformLog.eSeverity severity)
