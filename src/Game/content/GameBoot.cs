@@ -16,10 +16,14 @@ namespace Game
             RequestedScene = requestedScene;
             GameLayers.Configure();
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
+            Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
+            Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
+            Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
+            SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
