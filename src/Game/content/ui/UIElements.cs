@@ -6,7 +6,9 @@ namespace Game
     /// <summary>The building blocks of code-built screens: placed elements, labels and framed buttons.</summary>
     public static class UIElements
     {
-        /// <summary>A child with a rect transform anchored at one point of its parent.</summary>
+        private static readonly Color kCaptionColour = new Color(0.1f, 0.07f, 0.16f);
+
+        /// <summary>A child with a rect transform anchored (and pivoted) at one point of its parent.</summary>
         public static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
         {
             var sceneObject = new SceneObject(name);
@@ -51,7 +53,5 @@ namespace Game
             Label(Stretched(sceneObject.Transform, "Caption"), fontSize, kCaptionColour, Text.eAlignment.MiddleCenter).Value = caption;
             return button;
         }
-
-        private static readonly Color kCaptionColour = new Color(0.1f, 0.07f, 0.16f);
     }
 }
