@@ -17,10 +17,14 @@ namespace Game
             GameLayers.Configure();
             AudioContent.Register();
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
+            Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
+            Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
+            Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
+            SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
