@@ -136,6 +136,8 @@ namespace Dawnrun.Engine
                 {
                     return;
                 }
+                // Awake may have switched its own object off (a card that starts hidden).
+                active = SceneObject.ActiveInHierarchy && !IsDestroyRequested;
             }
             bool live = active && _enabled && HasAwoken;
             if (live == _isLive)

@@ -13,6 +13,14 @@ namespace Dawnrun.Engine.Tests.Core
             protected override void Update() => throw new InvalidOperationException("boom");
         }
 
+        private sealed class HidesItself : Component
+        {
+            public int Enables;
+
+            protected override void Awake() => SceneObject.SetActive(false);
+            protected override void OnEnable() => Enables++;
+        }
+
         private sealed class RoutineHost : Component
         {
             public List<string> Journal = new List<string>();
@@ -143,6 +151,18 @@ namespace Dawnrun.Engine.Tests.Core
             Host.Tick();
             parent.SetActive(true);
             Assert.Equal(new[] { "r.OnDisable", "r.OnEnable" }, recorder.Journal);
+        }
+
+        [Fact]
+        public void AComponentThatHidesItsObjectInAwakeIsNotEnabledUntilShown()
+        {
+            var obj = new SceneObject("card");
+            HidesItself card = obj.AddComponent<HidesItself>();
+            Host.Tick();
+            Assert.False(obj.ActiveSelf);
+            Assert.Equal(0, card.Enables);
+            obj.SetActive(true);
+            Assert.Equal(1, card.Enables);
         }
 
         [Fact]
