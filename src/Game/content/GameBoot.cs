@@ -20,11 +20,13 @@ namespace Game
             Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
+            InfoCardTemplates.Register();
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
             SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
+            SceneManager.Register(InfoCardsScene.kName, InfoCardsScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
