@@ -43,10 +43,11 @@ namespace Game
             root.AddComponent<StatsComponent>();
             root.AddComponent<StatsModifierComponent>();
             PlayerController controller = root.AddComponent<PlayerController>();
-            root.AddComponent<OverridePlayerSpriteAtlas>();
 
             var meshes = new SceneObject(kMeshesName);
             meshes.Transform.SetParent(root.Transform, false);
+            // The skin dresses the visible parts only, not the power-up effects beside them.
+            meshes.AddComponent<OverridePlayerSpriteAtlas>();
             var body = new SceneObject(kBodyName);
             body.Transform.SetParent(meshes.Transform, false);
             SpriteRenderer renderer = body.AddComponent<SpriteRenderer>();
@@ -58,6 +59,7 @@ namespace Game
             CircleCollider2D zone = magnet.AddComponent<CircleCollider2D>();
             zone.IsTrigger = true;
             zone.Radius = kMagnetZoneRadius;
+            BatPowerUpEffects.Build(root, zone);
 
             controller.SetTemplateParts(
                 meshes,

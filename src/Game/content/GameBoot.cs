@@ -21,6 +21,7 @@ namespace Game
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
+            PowerUpTemplates.Register();
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);

@@ -7,7 +7,7 @@ using Oak.GameState;
 
 namespace GameStates
 {
-    /// <summary>One level: its difficulty fixed from the stage, then a fresh load of the level scene.</summary>
+    /// <summary>One level: its difficulty and power-ups fixed from the record, then a fresh load of the level scene.</summary>
     public sealed class GameStatePlaying : IGameState
     {
         public const string kSystemName = "GameStatePlaying";
@@ -19,6 +19,7 @@ namespace GameStates
             // Fixed before the scene loads, so every component of the level reads it on creation.
             GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.DifficultyLevelFromStage();
             Debug.Log(kSystemName, "***************   CURRENT DIFFICULTY LEVEL: " + GameDifficultyManager.Instance.CurrentDifficultyLevel);
+            PowerUpManager.Instance.Initialize();
             yield return SceneManager.LoadSceneAsync(kSceneName);
             onComplete();
         }

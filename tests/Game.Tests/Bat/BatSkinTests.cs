@@ -84,7 +84,7 @@ namespace Dawnrun.Game.Tests.Bat
             SceneObject body = bat.Transform.Find("Meshes/Body")!.SceneObject;
             body.SetActive(false);
             Host.Tick();
-            var skin = bat.GetComponent<OverridePlayerSpriteAtlas>()!;
+            var skin = bat.GetComponentInChildren<OverridePlayerSpriteAtlas>()!;
             Assert.EndsWith("Bat_Bat1", skin.SpriteOverridePath);
 
             Wear(kBat2);
@@ -101,7 +101,7 @@ namespace Dawnrun.Game.Tests.Bat
         {
             PlayerController bat = SpawnWith("[]");
             Host.Tick();
-            var skin = bat.GetComponent<OverridePlayerSpriteAtlas>()!;
+            var skin = bat.GetComponentInChildren<OverridePlayerSpriteAtlas>()!;
             var renderer = bat.Transform.Find("Meshes/Body")!.SceneObject.GetComponent<SpriteRenderer>()!;
             Texture? before = renderer.TextureOverride;
             skin.SpriteOverridePath = "Character/SpriteAtlases/Bat/Nowhere";

@@ -5,7 +5,7 @@ namespace Game
 {
     /// <summary>
     /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
-    /// top, and keys 1–6 to try each skin on it.
+    /// top, keys 1–6 to try each skin on it and Enter to start every power-up.
     /// </summary>
     public static class SandboxScene
     {
@@ -32,6 +32,7 @@ namespace Game
             spawner.Transform.Position = new Vector3(0f, -2f, 0f);
             spawner.AddComponent<PlayerSpawner>();
             new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
+            new SceneObject("SandboxPowerUpKeys").AddComponent<SandboxPowerUpKeys>();
         }
 
         private static void BuildShaft()

@@ -21,7 +21,7 @@ namespace Game
             {
                 if (Input.GetKeyDown(kKeys[i]))
                 {
-                    OverridePlayerSpriteAtlas? skin = bat.GetComponent<OverridePlayerSpriteAtlas>();
+                    OverridePlayerSpriteAtlas? skin = bat.GetComponentInChildren<OverridePlayerSpriteAtlas>();
                     if (skin != null)
                     {
                         skin.SpriteOverridePath = OverridePlayerSpriteAtlas.BatIdToAtlasPath[(PlayerController.eBatType)i];
