@@ -10,7 +10,7 @@ namespace Game
     /// The bat: turns steering events into forces on its body, caps its speed, lifts it when gliding sideways,
     /// drives its flapping animation and sounds, and leads the camera.
     /// </summary>
-    public sealed class PlayerController : Component
+    public sealed partial class PlayerController : Component
     {
         public const string kSystemName = "PlayerController";
         public const string kBatItemClass = DataManager.kBatClass;

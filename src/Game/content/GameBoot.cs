@@ -16,6 +16,7 @@ namespace Game
             RequestedScene = requestedScene;
             GameLayers.Configure();
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
+            Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);

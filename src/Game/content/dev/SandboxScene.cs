@@ -5,7 +5,7 @@ namespace Game
 {
     /// <summary>
     /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
-    /// top, and keys 1–6 to try each skin on it.
+    /// top, the daylight front rising a moment later above it, and keys 1–6 to try each skin on the bat.
     /// </summary>
     public static class SandboxScene
     {
@@ -13,6 +13,9 @@ namespace Game
         public const int kShaftHeightCells = 120;
         public const int kShaftWidthCells = 9;
 
+        private const float kSunriseTop = 1f;
+        // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
+        private const float kSunriseSpeed = 2.5f;
         private const string kStoneAtlasPath = "Environment/SpriteAtlases/Sandbox/Stone";
         private static readonly Color kSkyColour = new Color(0.08f, 0.06f, 0.14f);
 
@@ -32,6 +35,15 @@ namespace Game
             spawner.Transform.Position = new Vector3(0f, -2f, 0f);
             spawner.AddComponent<PlayerSpawner>();
             new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
+            BuildSunrise();
+        }
+
+        private static void BuildSunrise()
+        {
+            DaylightTemplate.Template.Instantiate(new Vector3(0f, kSunriseTop, 0f)).GetComponent<DaylightController>()?.SetBaseSpeed(kSunriseSpeed);
+            var sunrise = new SceneObject("Sunrise");
+            sunrise.AddComponent<SandboxSunrise>();
+            sunrise.AddComponent<SandboxProgressMeter>().SetEndMarker(new Vector3(0f, -kShaftHeightCells * 0.5f, 0f));
         }
 
         private static void BuildShaft()
