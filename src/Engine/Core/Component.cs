@@ -136,6 +136,8 @@ namespace Dawnrun.Engine
                 {
                     return;
                 }
+                // Awake may have hidden its own object: then it is not enabled until the object is shown again.
+                active = SceneObject.ActiveInHierarchy && !IsDestroyRequested;
             }
             bool live = active && _enabled && HasAwoken;
             if (live == _isLive)

@@ -69,6 +69,31 @@ namespace Dawnrun.Engine.Tests.Core
             Assert.Equal(90f, instance.Transform.Find("child")!.RotationZ, 3);
         }
 
+        private sealed class HidesItselfOnAwake : Component
+        {
+            public List<string> Journal = new List<string>();
+
+            protected override void Awake() => SceneObject.SetActive(false);
+            protected override void OnEnable() => Journal.Add("OnEnable");
+            protected override void Start() => Journal.Add("Start");
+            protected override void Update() => Journal.Add("Update");
+        }
+
+        [Fact]
+        public void AnObjectHiddenByItsOwnAwakeStaysQuietUntilShown()
+        {
+            HidesItselfOnAwake hider = null!;
+            var template = new Template("t", root => hider = root.AddComponent<HidesItselfOnAwake>());
+            SceneObject instance = template.Instantiate(System.Numerics.Vector3.Zero);
+            Host.Run(3);
+            Assert.False(hider.IsActiveAndEnabled);
+            Assert.Empty(hider.Journal);
+
+            instance.SetActive(true);
+            Host.Tick();
+            Assert.Equal(new[] { "OnEnable", "Start", "Update" }, hider.Journal);
+        }
+
         [Theory]
         [InlineData(1f, 0.02f, 1)]
         [InlineData(1f, 0.1f, 5)]
