@@ -15,7 +15,7 @@ namespace Game
 
         private const float kSunriseTop = 1f;
         // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
-        private const float kSunriseSpeed = 2.5f;
+        private const float kSunriseSpeed = 3f;
         private const string kStoneAtlasPath = "Environment/SpriteAtlases/Sandbox/Stone";
         private static readonly Color kSkyColour = new Color(0.08f, 0.06f, 0.14f);
 

@@ -5,7 +5,7 @@ namespace Game
     /// <summary>Development only: starts the sandbox's daylight front a little after the bat appears.</summary>
     public sealed class SandboxSunrise : Component
     {
-        public const float kDelaySeconds = 1f;
+        public const float kDelaySeconds = 0.5f;
 
         protected override void Start()
         {
