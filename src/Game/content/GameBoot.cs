@@ -22,6 +22,7 @@ namespace Game
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
             PowerUpTemplates.Register();
+            Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);

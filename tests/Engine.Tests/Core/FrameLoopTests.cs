@@ -13,14 +13,6 @@ namespace Dawnrun.Engine.Tests.Core
             protected override void Update() => throw new InvalidOperationException("boom");
         }
 
-        private sealed class HidesItself : Component
-        {
-            public int Enables;
-
-            protected override void Awake() => SceneObject.SetActive(false);
-            protected override void OnEnable() => Enables++;
-        }
-
         private sealed class RoutineHost : Component
         {
             public List<string> Journal = new List<string>();
@@ -75,6 +67,31 @@ namespace Dawnrun.Engine.Tests.Core
             Assert.Equal(new[] { "built-root", "built-child", "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, journal);
             Assert.Equal(new System.Numerics.Vector3(1, 2, 0), instance.Transform.Position);
             Assert.Equal(90f, instance.Transform.Find("child")!.RotationZ, 3);
+        }
+
+        private sealed class HidesItselfOnAwake : Component
+        {
+            public List<string> Journal = new List<string>();
+
+            protected override void Awake() => SceneObject.SetActive(false);
+            protected override void OnEnable() => Journal.Add("OnEnable");
+            protected override void Start() => Journal.Add("Start");
+            protected override void Update() => Journal.Add("Update");
+        }
+
+        [Fact]
+        public void AnObjectHiddenByItsOwnAwakeStaysQuietUntilShown()
+        {
+            HidesItselfOnAwake hider = null!;
+            var template = new Template("t", root => hider = root.AddComponent<HidesItselfOnAwake>());
+            SceneObject instance = template.Instantiate(System.Numerics.Vector3.Zero);
+            Host.Run(3);
+            Assert.False(hider.IsActiveAndEnabled);
+            Assert.Empty(hider.Journal);
+
+            instance.SetActive(true);
+            Host.Tick();
+            Assert.Equal(new[] { "OnEnable", "Start", "Update" }, hider.Journal);
         }
 
         [Theory]
@@ -151,18 +168,6 @@ namespace Dawnrun.Engine.Tests.Core
             Host.Tick();
             parent.SetActive(true);
             Assert.Equal(new[] { "r.OnDisable", "r.OnEnable" }, recorder.Journal);
-        }
-
-        [Fact]
-        public void AComponentThatHidesItsObjectInAwakeIsNotEnabledUntilShown()
-        {
-            var obj = new SceneObject("card");
-            HidesItself card = obj.AddComponent<HidesItself>();
-            Host.Tick();
-            Assert.False(obj.ActiveSelf);
-            Assert.Equal(0, card.Enables);
-            obj.SetActive(true);
-            Assert.Equal(1, card.Enables);
         }
 
         [Fact]

@@ -5,7 +5,8 @@ namespace Game
 {
     /// <summary>
     /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
-    /// top, keys 1–6 to try each skin on it and Enter to start every power-up.
+    /// top, the daylight front rising a moment later above it, keys 1–6 to try each skin on the bat and Enter
+    /// to start every power-up.
     /// </summary>
     public static class SandboxScene
     {
@@ -13,6 +14,9 @@ namespace Game
         public const int kShaftHeightCells = 120;
         public const int kShaftWidthCells = 9;
 
+        private const float kSunriseTop = 1f;
+        // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
+        private const float kSunriseSpeed = 3f;
         private const string kStoneAtlasPath = "Environment/SpriteAtlases/Sandbox/Stone";
         private static readonly Color kSkyColour = new Color(0.08f, 0.06f, 0.14f);
 
@@ -33,6 +37,15 @@ namespace Game
             spawner.AddComponent<PlayerSpawner>();
             new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
             new SceneObject("SandboxPowerUpKeys").AddComponent<SandboxPowerUpKeys>();
+            BuildSunrise();
+        }
+
+        private static void BuildSunrise()
+        {
+            DaylightTemplate.Template.Instantiate(new Vector3(0f, kSunriseTop, 0f)).GetComponent<DaylightController>()?.SetBaseSpeed(kSunriseSpeed);
+            var sunrise = new SceneObject("Sunrise");
+            sunrise.AddComponent<SandboxSunrise>();
+            sunrise.AddComponent<SandboxProgressMeter>().SetEndMarker(new Vector3(0f, -kShaftHeightCells * 0.5f, 0f));
         }
 
         private static void BuildShaft()
