@@ -15,6 +15,7 @@ namespace Game
         {
             RequestedScene = requestedScene;
             GameLayers.Configure();
+            RoomLoader.Register();
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
