@@ -16,6 +16,7 @@ namespace Game
             RequestedScene = requestedScene;
             GameLayers.Configure();
             RoomLoader.Register();
+            EnvironmentTemplates.RegisterAll();
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
