@@ -17,6 +17,7 @@ namespace Game
             GameLayers.Configure();
             RoomLoader.Register();
             EnvironmentTemplates.RegisterAll();
+            Resources.Register(LevelDescriptorListTemplate.kTemplatePath, LevelDescriptorListTemplate.Template);
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
