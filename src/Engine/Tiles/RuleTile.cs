@@ -62,7 +62,7 @@ namespace Dawnrun.Engine
                     {
                         continue;
                     }
-                    bool isThis = map.GetTile(cell + kOffsets[i]) == owner;
+                    bool isThis = owner.CountsAsThis(map.GetTile(cell + kOffsets[i]));
                     if (isThis != (wanted == eNeighbour.This))
                     {
                         return false;
@@ -98,6 +98,17 @@ namespace Dawnrun.Engine
         public Sprite? DefaultSprite { get; set; }
 
         public List<TilingRule> Rules { get; } = new List<TilingRule>();
+
+        /// <summary>
+        /// Other tile assets a neighbour may hold and still count as "this": an invisible tile that continues a
+        /// wall past the edge of its map, so the edge is not dressed as a face.
+        /// </summary>
+        public List<TileBase> Siblings { get; } = new List<TileBase>();
+
+        private bool CountsAsThis(TileBase? tile)
+        {
+            return tile != null && (tile == this || Siblings.Contains(tile));
+        }
 
         public override Sprite? SpriteFor(Tilemap map, Vector2Int cell)
         {

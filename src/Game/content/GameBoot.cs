@@ -16,6 +16,9 @@ namespace Game
             RequestedScene = requestedScene;
             GameLayers.Configure();
             AudioContent.Register();
+            RoomLoader.Register();
+            EnvironmentTemplates.RegisterAll();
+            Resources.Register(LevelDescriptorListTemplate.kTemplatePath, LevelDescriptorListTemplate.Template);
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);

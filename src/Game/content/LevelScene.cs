@@ -5,9 +5,16 @@ namespace Game
     /// <summary>The "Game" scene's layout: one level.</summary>
     public static class LevelScene
     {
+        private static readonly Color kShaftColour = new Color(0.05f, 0.04f, 0.09f);
+
         public static void Build()
         {
-            new SceneObject("Level");
+            var camera = new SceneObject("Main Camera") { Tag = GameTags.kMainCamera };
+            camera.AddComponent<Camera>().BackgroundColor = kShaftColour;
+            new SceneObject("InputManager").AddComponent<InputManager>();
+            // The rooms come with the level: the start room's spawn point carries the bat's spawner.
+            new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>().difficultyDescriptorListPrefab =
+                Resources.Load<Template>(LevelDescriptorListTemplate.kTemplatePath);
             AudioSourcesObject.BuildForLevel();
         }
     }

@@ -77,6 +77,21 @@ namespace Dawnrun.Engine.Tests.Tiles
         }
 
         [Fact]
+        public void SiblingTilesCountAsThisSoAnInvisibleEdgeHidesTheFace()
+        {
+            Tilemap map = Map("walls", Vector2.One);
+            RuleTile wall = Wall();
+            var ghost = new Tile("Ghost") { ColliderType = TileBase.eColliderType.None };
+            Fill(map, wall, 0, 0, 3, 2);
+            Assert.Equal("Grass", Name(map, 1, 1));
+
+            wall.Siblings.Add(ghost);
+            Fill(map, ghost, 0, 2, 3, 1);
+            Assert.Equal("Moss", Name(map, 1, 1));
+            Assert.Equal("-", Name(map, 1, 2));
+        }
+
+        [Fact]
         public void SharedTileAssetsChangeEveryMapOnRefresh()
         {
             var plain = new Tile("Plain", S("Old"));

@@ -17,7 +17,6 @@ namespace Game
         private const float kSunriseTop = 1f;
         // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
         private const float kSunriseSpeed = 3f;
-        private const string kStoneAtlasPath = "Environment/SpriteAtlases/Sandbox/Stone";
         private static readonly Color kSkyColour = new Color(0.08f, 0.06f, 0.14f);
 
         // Ledges as (row from the top, first column, width); negative columns count from the right wall.
@@ -89,17 +88,7 @@ namespace Game
             walls.AddComponent<TilemapCollider2D>();
         }
 
-        /// <summary>Plain stone inside, a lit face towards the shaft, a mossy top where air is above.</summary>
-        public static RuleTile StoneTile()
-        {
-            SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(kStoneAtlasPath);
-            var tile = new RuleTile("SandboxStone", atlas?.GetSprite("Fill"));
-            const RuleTile.eNeighbour any = RuleTile.eNeighbour.DontCare;
-            const RuleTile.eNeighbour air = RuleTile.eNeighbour.NotThis;
-            tile.Rules.Add(new RuleTile.TilingRule(new[] { any, air, any, any, any, any, any, any }, new[] { atlas?.GetSprite("Top") }));
-            tile.Rules.Add(new RuleTile.TilingRule(new[] { any, any, any, any, air, any, any, any }, new[] { atlas?.GetSprite("FaceRight") }));
-            tile.Rules.Add(new RuleTile.TilingRule(new[] { any, any, any, air, any, any, any, any }, new[] { atlas?.GetSprite("FaceLeft") }));
-            return tile;
-        }
+        /// <summary>Plain stone inside, a lit face towards the shaft, a capped top where air is above.</summary>
+        public static RuleTile StoneTile() => new WallTile().Stone;
     }
 }

@@ -1,0 +1,96 @@
+using System.Collections.Generic;
+
+namespace Game
+{
+    /// <summary>
+    /// A room as its file describes it: the grid of cells, where it joins its neighbours, and the spawner groups
+    /// and trigger zones its cells refer to. Rows run from the top; columns from the left.
+    /// </summary>
+    public sealed class RoomLayout
+    {
+        public const char kWall = '#';
+        public const char kAir = '.';
+        public const char kCoin = 'o';
+        public const char kProp = 'p';
+        public const char kPowerUp = '*';
+        public const char kPlayerSpawn = 's';
+        public const char kLevelEnd = 'e';
+        public const char kCoffin = 'c';
+
+        /// <summary>A share of a room's prop spots, scaled across a band of difficulty levels.</summary>
+        public readonly struct SpawnerGroup
+        {
+            public SpawnerGroup(char id, GameDifficultyManager.eDifficultyLevel bandStart, GameDifficultyManager.eDifficultyLevel bandEnd, float shareMin, float shareMax)
+            {
+                Id = id;
+                BandStart = bandStart;
+                BandEnd = bandEnd;
+                ShareMin = shareMin;
+                ShareMax = shareMax;
+            }
+
+            public char Id { get; }
+
+            public GameDifficultyManager.eDifficultyLevel BandStart { get; }
+
+            public GameDifficultyManager.eDifficultyLevel BandEnd { get; }
+
+            public float ShareMin { get; }
+
+            public float ShareMax { get; }
+        }
+
+        /// <summary>A trigger zone: every cell written with its letter.</summary>
+        public readonly struct TriggerZone
+        {
+            public TriggerZone(char letter, bool destroyOnTrigger)
+            {
+                Letter = letter;
+                DestroyOnTrigger = destroyOnTrigger;
+            }
+
+            public char Letter { get; }
+
+            public bool DestroyOnTrigger { get; }
+        }
+
+        public RoomLayout(string name, GameTile.eGameTileType tileType, string[] rows, int topColumn, int bottomColumn, IReadOnlyList<SpawnerGroup> groups, IReadOnlyList<TriggerZone> zones)
+        {
+            Name = name;
+            TileType = tileType;
+            Rows = rows;
+            TopColumn = topColumn;
+            BottomColumn = bottomColumn;
+            Groups = groups;
+            Zones = zones;
+        }
+
+        public string Name { get; }
+
+        public GameTile.eGameTileType TileType { get; }
+
+        public int Width => Rows.Length > 0 ? Rows[0].Length : 0;
+
+        public int Height => Rows.Length;
+
+        /// <summary>The column whose middle the top node sits on, on the top edge.</summary>
+        public int TopColumn { get; }
+
+        /// <summary>The column whose middle the bottom node sits on, on the bottom edge.</summary>
+        public int BottomColumn { get; }
+
+        public IReadOnlyList<SpawnerGroup> Groups { get; }
+
+        public IReadOnlyList<TriggerZone> Zones { get; }
+
+        private string[] Rows { get; }
+
+        public char At(int column, int row) => Rows[row][column];
+
+        public bool IsWall(int column, int row) => Rows[row][column] == kWall;
+
+        public static bool IsZoneLetter(char c) => c >= 'A' && c <= 'Z';
+
+        public static bool IsGroupDigit(char c) => c >= '1' && c <= '9';
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>
+    /// Turns a room layout into the object tree of a room: the <see cref="GameTile"/> root with its two nodes,
+    /// the walls as a rule-tiled map, and an object for every coin, spawn spot, trigger zone and marker. The
+    /// root's origin is the top edge of the room, level with the middle of its columns.
+    /// </summary>
+    public sealed class RoomTemplateBuilder
+    {
+        public const float kCellSize = 0.5f;
+        public const string kTopNodeName = "TopNode";
+        public const string kBottomNodeName = "BottomNode";
+        public const string kWallsName = "Walls";
+        public const string kCoinName = "Coin";
+        public const string kPropSpawnerName = "PropSpawner";
+        public const string kPowerUpSpawnerName = "PowerUpSpawner";
+        public const string kSpawnerGroupPrefix = "SpawnerGroup";
+        public const string kTriggerZonePrefix = "TriggerZone_";
+        public const string kPlayerSpawnerName = "PlayerSpawner";
+        public const string kLevelEndMarkerName = "LevelEndMarker";
+        public const string kCoffinSpotName = "CoffinSpot";
+
+        private const string kCoinAtlasPath = "Environment/Props/Coin";
+        private const string kCoffinAtlasPath = "Environment/Props/Coffin";
+        private const float kCoinRadius = 0.16f;
+
+        private readonly WallTile _walls;
+        private readonly Sprite? _coin;
+        private readonly Sprite? _coffin;
+
+        public RoomTemplateBuilder(WallTile walls)
+        {
+            _walls = walls;
+            _coin = Resources.Load<SpriteAtlas>(kCoinAtlasPath)?.GetSprite("Coin");
+            _coffin = Resources.Load<SpriteAtlas>(kCoffinAtlasPath)?.GetSprite("Coffin");
+        }
+
+        public Template Build(string name, RoomLayout layout)
+        {
+            return new Template(name, root => BuildRoom(root, layout));
+        }
+
+        /// <summary>The middle of a cell, in the room's space.</summary>
+        public static Vector3 CellCentre(RoomLayout layout, int column, int row)
+        {
+            return new Vector3((column + 0.5f - layout.Width * 0.5f) * kCellSize, -(row + 0.5f) * kCellSize, 0f);
+        }
+
+        private void BuildRoom(SceneObject root, RoomLayout layout)
+        {
+            root.AddComponent<Grid>().CellSize = new Vector2(kCellSize, kCellSize);
+            GameTile tile = root.AddComponent<GameTile>();
+            tile.tileType = layout.TileType;
+            tile.SetSize(layout.Width * kCellSize, layout.Height * kCellSize);
+            tile.topNode = Child(root, kTopNodeName, new Vector3(CellCentre(layout, layout.TopColumn, 0).X, 0f, 0f)).Transform;
+            tile.bottomNode = Child(root, kBottomNodeName, new Vector3(CellCentre(layout, layout.BottomColumn, 0).X, -layout.Height * kCellSize, 0f)).Transform;
+            BuildWalls(root, layout);
+            SceneObject?[] groups = BuildGroups(root, layout);
+            for (int row = 0; row < layout.Height; row++)
+            {
+                for (int column = 0; column < layout.Width; column++)
+                {
+                    BuildCell(root, layout, groups, column, row);
+                }
+            }
+            for (int i = 0; i < layout.Zones.Count; i++)
+            {
+                BuildZone(root, layout, layout.Zones[i]);
+            }
+        }
+
+        private void BuildWalls(SceneObject root, RoomLayout layout)
+        {
+            SceneObject walls = Child(root, kWallsName, new Vector3(-layout.Width * 0.5f * kCellSize, 0f, 0f));
+            walls.Layer = Layers.Define(GameLayers.kEnvironment);
+            Tilemap map = walls.AddComponent<Tilemap>();
+            walls.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
+            int last = layout.Height - 1;
+            for (int row = 0; row < layout.Height; row++)
+            {
+                for (int column = 0; column < layout.Width; column++)
+                {
+                    if (!layout.IsWall(column, row))
+                    {
+                        continue;
+                    }
+                    map.SetTile(Cell(column, row), _walls.Stone);
+                    // The wall goes on beyond the room: into the neighbouring room, or out of sight at the sides.
+                    if (row == 0)
+                    {
+                        map.SetTile(Cell(column, -1), _walls.Edge);
+                    }
+                    if (row == last)
+                    {
+                        map.SetTile(Cell(column, layout.Height), _walls.Edge);
+                    }
+                    if (column == 0)
+                    {
+                        map.SetTile(Cell(-1, row), _walls.Edge);
+                    }
+                    if (column == layout.Width - 1)
+                    {
+                        map.SetTile(Cell(layout.Width, row), _walls.Edge);
+                    }
+                }
+            }
+            walls.AddComponent<TilemapCollider2D>();
+        }
+
+        private static Vector2Int Cell(int column, int row) => new Vector2Int(column, -row - 1);
+
+        private static SceneObject?[] BuildGroups(SceneObject root, RoomLayout layout)
+        {
+            var groups = new SceneObject?[10];
+            for (int i = 0; i < layout.Groups.Count; i++)
+            {
+                RoomLayout.SpawnerGroup group = layout.Groups[i];
+                SceneObject holder = Child(root, kSpawnerGroupPrefix + group.Id, Vector3.Zero);
+                PropDifficultyController band = holder.AddComponent<PropDifficultyController>();
+                band.startDifficultyBand = group.BandStart;
+                band.endDifficultyBand = group.BandEnd;
+                RoomSpawnerGroup share = holder.AddComponent<RoomSpawnerGroup>();
+                share.maxSpawnPercentageMinValue = group.ShareMin;
+                share.maxSpawnPercentageMaxValue = group.ShareMax;
+                groups[group.Id - '0'] = holder;
+            }
+            return groups;
+        }
+
+        private void BuildCell(SceneObject root, RoomLayout layout, SceneObject?[] groups, int column, int row)
+        {
+            char c = layout.At(column, row);
+            Vector3 centre = CellCentre(layout, column, row);
+            switch (c)
+            {
+                case RoomLayout.kCoin:
+                    BuildCoin(Child(root, kCoinName, centre));
+                    return;
+                case RoomLayout.kProp:
+                    SpawnPoint(root, kPropSpawnerName, centre, RoomSpawnPoint.eSpawnKind.Prop);
+                    return;
+                case RoomLayout.kPowerUp:
+                    SpawnPoint(root, kPowerUpSpawnerName, centre, RoomSpawnPoint.eSpawnKind.PowerUp);
+                    return;
+                case RoomLayout.kPlayerSpawn:
+                    Child(root, kPlayerSpawnerName, centre).AddComponent<PlayerSpawner>();
+                    return;
+                case RoomLayout.kLevelEnd:
+                    Child(root, kLevelEndMarkerName, centre).Tag = GameTags.kLevelEndMarker;
+                    return;
+                case RoomLayout.kCoffin:
+                    BuildCoffin(Child(root, kCoffinSpotName, centre - new Vector3(0f, kCellSize * 0.5f, 0f)));
+                    return;
+            }
+            if (RoomLayout.IsGroupDigit(c))
+            {
+                SceneObject group = groups[c - '0']!;
+                SpawnPoint(group, kPropSpawnerName, centre, RoomSpawnPoint.eSpawnKind.Prop);
+            }
+        }
+
+        private void BuildCoin(SceneObject coin)
+        {
+            coin.Tag = GameTags.kCoin;
+            coin.Layer = Layers.Define(GameLayers.kPickups);
+            SpriteRenderer renderer = coin.AddComponent<SpriteRenderer>();
+            renderer.Sprite = _coin;
+            renderer.SortingLayerName = SortingLayers.kProps;
+            CircleCollider2D collider = coin.AddComponent<CircleCollider2D>();
+            collider.IsTrigger = true;
+            collider.Radius = kCoinRadius;
+        }
+
+        private void BuildCoffin(SceneObject spot)
+        {
+            SpriteRenderer renderer = spot.AddComponent<SpriteRenderer>();
+            renderer.Sprite = _coffin;
+            renderer.SortingLayerName = SortingLayers.kProps;
+        }
+
+        private static void SpawnPoint(SceneObject parent, string name, Vector3 roomPosition, RoomSpawnPoint.eSpawnKind kind)
+        {
+            // Groups sit at the room's origin, so a room position is also a position under a group.
+            Child(parent, name, roomPosition).AddComponent<RoomSpawnPoint>().kind = kind;
+        }
+
+        private static void BuildZone(SceneObject root, RoomLayout layout, RoomLayout.TriggerZone zone)
+        {
+            int minColumn = int.MaxValue, maxColumn = -1, minRow = int.MaxValue, maxRow = -1;
+            for (int row = 0; row < layout.Height; row++)
+            {
+                for (int column = 0; column < layout.Width; column++)
+                {
+                    if (layout.At(column, row) == zone.Letter)
+                    {
+                        minColumn = column < minColumn ? column : minColumn;
+                        maxColumn = column > maxColumn ? column : maxColumn;
+                        minRow = row < minRow ? row : minRow;
+                        maxRow = row > maxRow ? row : maxRow;
+                    }
+                }
+            }
+            Vector3 centre = (CellCentre(layout, minColumn, minRow) + CellCentre(layout, maxColumn, maxRow)) * 0.5f;
+            SceneObject holder = Child(root, kTriggerZonePrefix + zone.Letter, centre);
+            BoxCollider2D box = holder.AddComponent<BoxCollider2D>();
+            box.IsTrigger = true;
+            box.Size = new Vector2((maxColumn - minColumn + 1) * kCellSize, (maxRow - minRow + 1) * kCellSize);
+            RoomTriggerZone marker = holder.AddComponent<RoomTriggerZone>();
+            marker.letter = zone.Letter;
+            marker.destroyOnTrigger = zone.DestroyOnTrigger;
+        }
+
+        private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+        {
+            var child = new SceneObject(name);
+            child.Transform.SetParent(parent.Transform, false);
+            child.Transform.LocalPosition = localPosition;
+            return child;
+        }
+    }
+}

@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Data;
+using Dawnrun.Engine;
+using Oak;
+using Oak.Core;
+
+namespace Game
+{
+    /// <summary>
+    /// Builds the level's shaft when the level scene loads: picks the descriptor of the current difficulty level
+    /// and one of its environments, stacks a start room, the middle rooms and an end room by their nodes,
+    /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. While the
+    /// level runs it tints the rooms by the daylight gradient.
+    /// </summary>
+    public sealed class GameTileManager : Component
+    {
+        public const string kSystemName = "GameTileManager";
+        public const string kObjectName = "GameTileManager";
+        public const string kSpriteAtlasFolder = "Environment/SpriteAtlases/";
+        public const float kTutorialCardDelay = 0.0f;
+        public const float kInitialTutorialCardDelay = 0.5f;
+
+        private const string kGameCanvasName = "GameCanvas";
+        private const string kScreenHudName = "Screen_HUD(Clone)";
+
+        private static GameTileManager? _sInstance;
+
+        /// <summary>The number of middle rooms.</summary>
+        private int _totalNumberOfTilesToSpawn = 4;
+
+        /// <summary>A template carrying the <see cref="GameDifficultyDescriptorList"/>.</summary>
+        public Template? difficultyDescriptorListPrefab;
+
+        private GameDifficultyDescriptorList? _difficultyDescriptorList;
+        private GameDifficultyDescriptor? _chosenDifficultyDescriptor;
+        private EnvironmentDescriptor? _chosenEnvironmentDescriptor;
+        private List<GameTile> _spawnedTiles = new List<GameTile>(3);
+        private Tilemap[] _allSpawnedTilemaps = System.Array.Empty<Tilemap>();
+        private Dictionary<string, Sprite>? _spriteOverrides;
+        private ColorGradient? _daylightGradient;
+        private SceneObject? _gameCanvasGO;
+        private SceneObject? _screenHUDGO;
+        private bool _levelBuilt;
+
+        public static GameTileManager? Instance => _sInstance;
+
+        /// <summary>Sum of the currency amounts of all coins in the level.</summary>
+        public uint TotalLevelCoinValue { get; set; }
+
+        /// <summary>Number of coin objects in the level.</summary>
+        public uint TotalRawNumberOfCoins { get; set; }
+
+        /// <summary>The rooms in spawn order, start room first, end room last.</summary>
+        public IReadOnlyList<GameTile> SpawnedTiles => _spawnedTiles;
+
+        public GameDifficultyDescriptor? ChosenDifficultyDescriptor => _chosenDifficultyDescriptor;
+
+        public EnvironmentDescriptor? ChosenEnvironmentDescriptor => _chosenEnvironmentDescriptor;
+
+        public int TotalNumberOfTilesToSpawn
+        {
+            get => _totalNumberOfTilesToSpawn;
+            set => _totalNumberOfTilesToSpawn = value;
+        }
+
+        protected override void Awake()
+        {
+            _sInstance = this;
+            _spawnedTiles = new List<GameTile>(3);
+            CreateLevel();
+        }
+
+        /// <summary>Before the first frame, once every object of the scene exists.</summary>
+        protected override void Start()
+        {
+            CountCoins();
+            // Routines run once the manager is enabled: the card sequence begins here, ahead of the first frame's end.
+            if (_levelBuilt)
+            {
+                StartRoutine(PrepInfoCards());
+            }
+        }
+
+        protected override void LateUpdate()
+        {
+            if (_daylightGradient == null)
+            {
+                return;
+            }
+            Color tint = _daylightGradient.Evaluate(DaylightLevelProgress());
+            for (int i = 0; i < _allSpawnedTilemaps.Length; i++)
+            {
+                _allSpawnedTilemaps[i].Color = tint;
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            // The atlas stays with the resources it came from; the level lets go of its sprites.
+            _spriteOverrides?.Clear();
+        }
+
+        /// <summary>An element of the candidates at a uniformly drawn index, from the shared generator.</summary>
+        public string ChooseRandomTile(List<string> potentialTiles)
+        {
+            return potentialTiles[GameRandom.Range(0, potentialTiles.Count)];
+        }
+
+        /// <summary>Places the room at the path below the last room, its top node on the last room's bottom node.</summary>
+        public void SpawnTileAtEnd(string prefabPath)
+        {
+            Template? template = AssetManager.Instance.LoadResource<Template>(prefabPath);
+            if (template == null)
+            {
+                Debug.LogToConsole(kSystemName, "Unable to load prefab at: " + prefabPath, Debug.eDebugLevel.Error);
+                return;
+            }
+            SceneObject room = template.Instantiate();
+            GameTile? tile = room.GetComponent<GameTile>();
+            if (tile == null || tile.topNode == null || tile.bottomNode == null)
+            {
+                Debug.LogToConsole(kSystemName, "Could not load tile prefab at: " + prefabPath, Debug.eDebugLevel.Error);
+                return;
+            }
+            room.SetActive(true);
+            room.Transform.SetParent(Transform, true);
+            if (_spawnedTiles.Count > 0)
+            {
+                Vector3 joint = _spawnedTiles[_spawnedTiles.Count - 1].bottomNode!.Position;
+                room.Transform.Position = joint;
+                room.Transform.Position += joint - tile.topNode.Position;
+            }
+            else
+            {
+                room.Transform.Position = Vector3.Zero;
+            }
+            _spawnedTiles.Add(tile);
+        }
+
+        /// <summary>Gives every tile of the level the environment's sprite of the same name, where it has one.</summary>
+        public void ApplySkinOverrides()
+        {
+            if (_spriteOverrides == null || _spriteOverrides.Count == 0)
+            {
+                return;
+            }
+            Tilemap[] maps = GetComponentsInChildren<Tilemap>();
+            var used = new List<TileBase>();
+            for (int m = 0; m < maps.Length; m++)
+            {
+                used.Clear();
+                maps[m].GetUsedTiles(used);
+                for (int t = 0; t < used.Count; t++)
+                {
+                    if (used[t] is RuleTile ruleTile)
+                    {
+                        for (int r = 0; r < ruleTile.Rules.Count; r++)
+                        {
+                            Sprite?[] slots = ruleTile.Rules[r].Sprites;
+                            for (int s = 0; s < slots.Length; s++)
+                            {
+                                slots[s] = Override(slots[s]);
+                            }
+                        }
+                    }
+                    else if (used[t] is Tile plain)
+                    {
+                        plain.Sprite = Override(plain.Sprite);
+                    }
+                }
+                maps[m].RefreshAllTiles();
+            }
+        }
+
+        /// <summary>The level's end marker, or none (logged).</summary>
+        public Transform? GetEndOfLevelMarkerTransform()
+        {
+            SceneObject? marker = SceneObject.FindWithTag(GameTags.kLevelEndMarker);
+            if (marker == null)
+            {
+                Debug.Log(kSystemName, "Level did not have a LevelEndMarker-tagged object!");
+                return null;
+            }
+            return marker.Transform;
+        }
+
+        /// <summary>From the top of the level, where the sunrise starts, to the end marker.</summary>
+        public float GetTotalLevelHeight()
+        {
+            Transform? end = GetEndOfLevelMarkerTransform();
+            return end == null ? 0f : Vector3.Distance(end.Position, DaylightStartPosition());
+        }
+
+        /// <summary>Timed routine: from the end of the first frame, the level's info cards, then the stage.</summary>
+        public IEnumerator PrepInfoCards()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            _gameCanvasGO = SceneObject.Find(kGameCanvasName);
+            _screenHUDGO = SceneObject.Find(kScreenHudName);
+            // The descriptor's info cards are offered here, unseen ones first shown after the initial delay, once
+            // the card screens exist; until then the stage starts straight away.
+            ContinueGameAfterCardSystem();
+        }
+
+        /// <summary>The cards are done: the stage timer starts, and with it the sunrise.</summary>
+        public void ContinueGameAfterCardSystem()
+        {
+            PlayerController? player = PlayerController.Instance;
+            if (player != null)
+            {
+                player.BeginTimer = true;
+            }
+            // The daylight front is activated and the outrun message started here once the front is part of the level.
+        }
+
+        private void CreateLevel()
+        {
+            if (difficultyDescriptorListPrefab == null)
+            {
+                Debug.LogToConsole(kSystemName, "DifficultyDescriptorsListPrefab was null!", Debug.eDebugLevel.Error);
+                return;
+            }
+            // A template is a recipe: its list is read from a copy built under the manager.
+            SceneObject listHolder = difficultyDescriptorListPrefab.Instantiate(Transform);
+            _difficultyDescriptorList = listHolder.GetComponent<GameDifficultyDescriptorList>();
+            if (_difficultyDescriptorList == null || _difficultyDescriptorList.difficultyDescriptorsList == null)
+            {
+                Debug.LogToConsole(kSystemName, "Unable to obtain GameDifficultyDescriptorList component from prefab!", Debug.eDebugLevel.Error);
+                return;
+            }
+            GameDifficultyManager.eDifficultyLevel level = GameDifficultyManager.Instance.CurrentDifficultyLevel;
+            List<GameDifficultyDescriptor> descriptors = _difficultyDescriptorList.difficultyDescriptorsList;
+            for (int i = 0; i < descriptors.Count && _chosenDifficultyDescriptor == null; i++)
+            {
+                if (descriptors[i].difficultyLevel == level)
+                {
+                    _chosenDifficultyDescriptor = descriptors[i];
+                }
+            }
+            if (_chosenDifficultyDescriptor == null)
+            {
+                Debug.LogToConsole(kSystemName, "No level descriptor serves " + level + "; the level cannot be built", Debug.eDebugLevel.Error);
+                return;
+            }
+            if (!ChooseEnvironment())
+            {
+                return;
+            }
+            SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialStartTiles));
+            for (int i = 0; i < _totalNumberOfTilesToSpawn; i++)
+            {
+                SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialMiddleTiles));
+            }
+            SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialEndTiles));
+            _allSpawnedTilemaps = GetComponentsInChildren<Tilemap>();
+            ApplySkinOverrides();
+            if (!TakeDaylightGradient())
+            {
+                return;
+            }
+            _levelBuilt = true;
+        }
+
+        private bool ChooseEnvironment()
+        {
+            Template? template = _chosenDifficultyDescriptor!.GetRandomEnvironmentDescriptorPrefab();
+            if (template == null)
+            {
+                return false;
+            }
+            SceneObject environment = template.Instantiate();
+            environment.Transform.SetParent(Transform, true);
+            _chosenEnvironmentDescriptor = environment.GetComponent<EnvironmentDescriptor>();
+            if (_chosenEnvironmentDescriptor == null)
+            {
+                Debug.LogToConsole(kSystemName, "Environment template " + template.Name + " carries no EnvironmentDescriptor", Debug.eDebugLevel.Error);
+                return false;
+            }
+            _chosenEnvironmentDescriptor.Initialize();
+            string atlasPath = _chosenEnvironmentDescriptor.atlasOverridePath;
+            if (string.IsNullOrEmpty(atlasPath))
+            {
+                return true;
+            }
+            // The sprites at an atlas's path are the sprites it was cut into.
+            IReadOnlyList<Sprite>? sprites = AssetManager.Instance.LoadResource<SpriteAtlas>(kSpriteAtlasFolder + atlasPath)?.Sprites;
+            if (sprites == null || sprites.Count == 0)
+            {
+                Debug.LogToConsole(kSystemName, "Unable to load sprites from atlas override texture at: " + atlasPath, Debug.eDebugLevel.Error);
+                return false;
+            }
+            _spriteOverrides = new Dictionary<string, Sprite>(sprites.Count);
+            for (int i = 0; i < sprites.Count; i++)
+            {
+                if (!_spriteOverrides.TryAdd(sprites[i].Name, sprites[i]))
+                {
+                    Debug.LogToConsole(kSystemName, "Atlas " + atlasPath + " holds two sprites named " + sprites[i].Name + "; the first one is used", Debug.eDebugLevel.Error);
+                }
+            }
+            return true;
+        }
+
+        private bool TakeDaylightGradient()
+        {
+            Template? prefab = _chosenEnvironmentDescriptor?.gradientComponentPrefab;
+            if (prefab == null)
+            {
+                return true;
+            }
+            GradientComponent? holder = prefab.Instantiate(_chosenEnvironmentDescriptor!.Transform).GetComponent<GradientComponent>();
+            if (holder == null)
+            {
+                Debug.LogToConsole(kSystemName, "Gradient prefab supplied for this difficulty level, but does not contain a GradientComponent!", Debug.eDebugLevel.Error);
+                return false;
+            }
+            _daylightGradient = holder.gradient;
+            return true;
+        }
+
+        private void CountCoins()
+        {
+            SceneObject[] coins = SceneObject.FindObjectsWithTag(GameTags.kCoin);
+            for (int i = 0; i < coins.Length; i++)
+            {
+                // A coin's value is on its contact effect, which the rooms' coins do not carry yet.
+                Debug.LogWarning(kSystemName, "Found object with tag 'Coin', but no CollisionEffect was found!");
+            }
+            TotalLevelCoinValue = 0;
+            TotalRawNumberOfCoins = (uint)coins.Length;
+            Debug.Log(kSystemName, "Total Coins In This Level: " + TotalRawNumberOfCoins);
+            Debug.Log(kSystemName, "Total Coin Value In This Level: " + TotalLevelCoinValue);
+        }
+
+        private Sprite? Override(Sprite? sprite)
+        {
+            return sprite != null && _spriteOverrides!.TryGetValue(sprite.Name, out Sprite? replacement) ? replacement : sprite;
+        }
+
+        // The daylight front's progress (0 at the top, 1 at the end marker); the front is not part of the level
+        // yet, so the tiles keep the night end of the gradient.
+        private float DaylightLevelProgress() => 0f;
+
+        // Where the daylight front starts: the top of the start room, where the front will stand.
+        private Vector3 DaylightStartPosition()
+        {
+            return _spawnedTiles.Count > 0 && _spawnedTiles[0].topNode != null ? _spawnedTiles[0].topNode!.Position : Transform.Position;
+        }
+    }
+}

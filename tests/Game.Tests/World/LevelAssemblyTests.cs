@@ -1,0 +1,113 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Support;
+using Game;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.World
+{
+    public class LevelAssemblyTests : GameFixture
+    {
+        private void Boot()
+        {
+            ContentLoaders.RegisterAll();
+            GameBoot.Start(Host.Engine);
+            Host.Run(3);
+        }
+
+        private static string PathOf(GameTile tile) => "Rooms/" + tile.tileType + "/" + tile.SceneObject.Name;
+
+        private static void AssertStacked(IReadOnlyList<GameTile> rooms)
+        {
+            Assert.Equal(Vector3.Zero, rooms[0].Transform.Position);
+            for (int i = 1; i < rooms.Count; i++)
+            {
+                Assert.Equal(rooms[i - 1].bottomNode!.Position, rooms[i].topNode!.Position);
+            }
+        }
+
+        [Theory]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level1, "Crypt")]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level6, null)]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level12, null)]
+        public void TheGameSceneStacksRoomsOfTheLevelsDescriptorDressedInItsEnvironment(GameDifficultyManager.eDifficultyLevel level, string? onlyEnvironment)
+        {
+            Boot();
+            GameDifficultyManager.Instance.CurrentDifficultyLevel = level;
+            LogLines.Clear();
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            Host.Run(3);
+
+            GameTileManager manager = GameTileManager.Instance!;
+            Assert.Equal(GameTileManager.kObjectName, manager.Name);
+            GameDifficultyDescriptor descriptor = manager.ChosenDifficultyDescriptor!;
+            Assert.Equal(level, descriptor.difficultyLevel);
+            IReadOnlyList<GameTile> rooms = manager.SpawnedTiles;
+            Assert.Equal(manager.TotalNumberOfTilesToSpawn + 2, rooms.Count);
+            AssertStacked(rooms);
+            Assert.Contains(PathOf(rooms[0]), descriptor.potentialStartTiles);
+            Assert.Contains(PathOf(rooms[rooms.Count - 1]), descriptor.potentialEndTiles);
+            for (int i = 1; i < rooms.Count - 1; i++)
+            {
+                Assert.Contains(PathOf(rooms[i]), descriptor.potentialMiddleTiles);
+            }
+
+            // Every wall shows a sprite of the environment's own atlas.
+            EnvironmentDescriptor environment = manager.ChosenEnvironmentDescriptor!;
+            Assert.True(onlyEnvironment == null || onlyEnvironment == environment.atlasOverridePath);
+            SpriteAtlas atlas = Resources.Load<SpriteAtlas>(GameTileManager.kSpriteAtlasFolder + environment.atlasOverridePath)!;
+            Tilemap walls = rooms[1].GetComponentInChildren<Tilemap>()!;
+            Sprite face = walls.GetSprite(new Vector2Int(1, -1))!;
+            Assert.Same(atlas, face.Texture);
+            Assert.Equal(WallTile.kFaceRightSprite, face.Name);
+            Assert.Same(atlas, walls.GetSprite(new Vector2Int(0, -1))!.Texture);
+
+            int coins = SceneObject.FindObjectsWithTag(GameTags.kCoin).Length;
+            Assert.True(coins > 0);
+            Assert.Equal((uint)coins, manager.TotalRawNumberOfCoins);
+            Assert.Contains("[GameTileManager] Total Coins In This Level: " + coins, LogLines);
+            Assert.Contains("[GameTileManager] Total Coin Value In This Level: 0", LogLines);
+
+            Transform end = manager.GetEndOfLevelMarkerTransform()!;
+            Assert.True(end.IsChildOf(rooms[rooms.Count - 1].Transform));
+            Assert.Equal(-end.Position.Y, manager.GetTotalLevelHeight(), 3);
+            PlayerController bat = PlayerController.Instance!;
+            Assert.True(bat.BeginTimer);
+            Assert.True(bat.Transform.Position.Y < 0f && bat.Transform.Position.Y > rooms[0].bottomNode!.Position.Y);
+            Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]"));
+        }
+
+        [Fact]
+        public void ARoomThatCannotBeLoadedIsSkippedAndTheNextJoinsTheLastPlacedRoom()
+        {
+            Boot();
+            GameDifficultyDescriptor descriptor = GameDifficultyDescriptorLoader.Load(GameDifficultyManager.eDifficultyLevel.Level1)!;
+            descriptor.potentialMiddleTiles = new List<string> { "Rooms/Middle/Nowhere" };
+            var list = new Template("List", root => root.AddComponent<GameDifficultyDescriptorList>().difficultyDescriptorsList!.Add(descriptor));
+            LogLines.Clear();
+
+            new Template(GameTileManager.kObjectName, root =>
+            {
+                GameTileManager manager = root.AddComponent<GameTileManager>();
+                manager.TotalNumberOfTilesToSpawn = 2;
+                manager.difficultyDescriptorListPrefab = list;
+            }).Instantiate(Vector3.Zero);
+
+            IReadOnlyList<GameTile> rooms = GameTileManager.Instance!.SpawnedTiles;
+            Assert.Equal(new[] { GameTile.eGameTileType.Start, GameTile.eGameTileType.End }, new[] { rooms[0].tileType, rooms[1].tileType });
+            AssertStacked(rooms);
+            Assert.Equal(2, LogLines.FindAll(line => line == "[GameTileManager] [ERROR] Unable to load prefab at: Rooms/Middle/Nowhere").Count);
+        }
+
+        [Fact]
+        public void WithoutADescriptorTemplateNoLevelIsBuilt()
+        {
+            Boot();
+            LogLines.Clear();
+            new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>();
+            Assert.Empty(GameTileManager.Instance!.SpawnedTiles);
+            Assert.Equal(new[] { "[GameTileManager] [ERROR] DifficultyDescriptorsListPrefab was null!" }, LogLines.ToArray());
+        }
+    }
+}

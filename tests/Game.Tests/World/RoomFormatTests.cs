@@ -1,0 +1,122 @@
+using System.IO;
+using System.Numerics;
+using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Support;
+using Game;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.World
+{
+    public class RoomFormatTests : GameFixture
+    {
+        private const string kRoom =
+            "# a small middle room\n" +
+            "room Middle\n" +
+            "size 7 6\n" +
+            "top 3\n" +
+            "bottom 2\n" +
+            "group 1 Level2 Level5 0.25 0.75\n" +
+            "zone A destroy\n" +
+            "|#.....#|\n" +
+            "|#..o..#|\n" +
+            "|#AA*..#|\n" +
+            "|#AA..1#|\n" +
+            "|###p..#|\n" +
+            "|#.....#|\n";
+
+        private string WriteRoom(string relativePath, string text)
+        {
+            string root = Path.Combine(DataFolder, "Resources");
+            string file = Path.Combine(root, relativePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+            string stone = WallTile.kStoneAtlasPath + ".art";
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, stone))!);
+            File.Copy(Path.Combine(System.AppContext.BaseDirectory, "Resources", stone), Path.Combine(root, stone), true);
+            Resources.Root = root;
+            ContentLoaders.RegisterAll();
+            RoomLoader.Register();
+            return file;
+        }
+
+        [Fact]
+        public void ARoomFileBuildsItsTileNodesWallsAndMarkers()
+        {
+            WriteRoom("Rooms/Middle/Small.room", kRoom);
+            Template template = Resources.Load<Template>("Rooms/Middle/Small")!;
+            SceneObject room = template.Instantiate(new Vector3(10f, 20f, 0f));
+
+            GameTile tile = room.GetComponent<GameTile>()!;
+            Assert.Equal(GameTile.eGameTileType.Middle, tile.tileType);
+            // Seven half-unit columns centred on the origin: column 3 is the middle, column 2 half a unit left.
+            Assert.Equal(new Vector3(10f, 20f, 0f), tile.topNode!.Position);
+            Assert.Equal(new Vector3(9.5f, 17f, 0f), tile.bottomNode!.Position);
+            Assert.Equal(3f, tile.TileHeight);
+
+            Tilemap map = room.GetComponentInChildren<Tilemap>()!;
+            Assert.Equal(GameLayers.kEnvironment, Layers.LayerToName(map.SceneObject.Layer));
+            Assert.NotNull(map.GetComponent<TilemapRenderer>());
+            Assert.NotNull(map.GetComponent<TilemapCollider2D>());
+            Assert.IsType<RuleTile>(map.GetTile(new Vector2Int(0, -1)));
+            Assert.Null(map.GetTile(new Vector2Int(1, -1)));
+            // The wall at the top edge goes on into the room above, so it shows a face, not a cap.
+            Assert.Equal(WallTile.kFaceRightSprite, map.GetSprite(new Vector2Int(0, -1))!.Name);
+            Assert.Equal(WallTile.kTopSprite, map.GetSprite(new Vector2Int(1, -5))!.Name);
+
+            SceneObject coin = room.Transform.Find(RoomTemplateBuilder.kCoinName)!.SceneObject;
+            Assert.Equal(GameTags.kCoin, coin.Tag);
+            Assert.Equal(new Vector3(10f, 19.25f, 0f), coin.Transform.Position);
+
+            RoomSpawnPoint[] spots = room.GetComponentsInChildren<RoomSpawnPoint>();
+            Assert.Equal(3, spots.Length);
+            SceneObject group = room.Transform.Find(RoomTemplateBuilder.kSpawnerGroupPrefix + "1")!.SceneObject;
+            Assert.Equal(GameDifficultyManager.eDifficultyLevel.Level2, group.GetComponent<PropDifficultyController>()!.startDifficultyBand);
+            Assert.Equal(0.75f, group.GetComponent<RoomSpawnerGroup>()!.maxSpawnPercentageMaxValue);
+            Assert.Equal(RoomSpawnPoint.eSpawnKind.Prop, group.GetComponentInChildren<RoomSpawnPoint>()!.kind);
+
+            RoomTriggerZone zone = room.GetComponentInChildren<RoomTriggerZone>()!;
+            Assert.Equal('A', zone.letter);
+            Assert.True(zone.destroyOnTrigger);
+            BoxCollider2D box = zone.GetComponent<BoxCollider2D>()!;
+            Assert.True(box.IsTrigger);
+            Assert.Equal(new Vector2(1f, 1f), box.Size);
+            Assert.Equal(new Vector3(9.25f, 18.5f, 0f), zone.Transform.Position);
+        }
+
+        [Theory]
+        [InlineData("room Sideways\n", 1, "a room is Start, Middle or End")]
+        [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n|#....#|\n", 6, "this one 6")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..x..#|\n", 5, "unknown cell 'x'")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..B..#|\n", 5, "trigger zone B has no zone line")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..s..#|\n", 5, "belongs in a Start room")]
+        [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n", 5, "the grid has 1 rows")]
+        [InlineData("room Middle\nsize 7 1\ntop 1\nbottom 3\n|##....#|\n", 5, "the top node's cell")]
+        [InlineData("room End\nsize 7 1\ntop 3\nbottom 3\n|#..e..#|\n", 5, "coffin spot")]
+        [InlineData("room Middle\nsize 7 1\ngroup 1 Level5 Level2 0 1\n", 3, "before it starts")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#.....#|\nzone A\n", 6, "before the grid")]
+        public void AMalformedRoomNamesItsLineAndLoadsAsAPlainShaftPiece(string text, int line, string problem)
+        {
+            string file = WriteRoom("Rooms/Middle/Broken.room", text);
+
+            ContentFormatException error = Assert.Throws<ContentFormatException>(() => RoomParser.Parse(file, text));
+            Assert.Equal(line, error.Line);
+            Assert.Contains(problem, error.Problem);
+
+            LogLines.Clear();
+            Template template = Resources.Load<Template>("Rooms/Middle/Broken")!;
+            string logged = Assert.Single(LogLines);
+            Assert.StartsWith("[RoomLoader] [ERROR] " + file + ":" + line + ": ", logged);
+            SceneObject room = template.Instantiate(Vector3.Zero);
+            GameTile tile = room.GetComponent<GameTile>()!;
+            Assert.Equal(-RoomLoader.kStandInHeight * RoomTemplateBuilder.kCellSize, tile.bottomNode!.Position.Y);
+            Assert.Equal(0f, tile.bottomNode.Position.X);
+            Tilemap map = room.GetComponentInChildren<Tilemap>()!;
+            for (int row = 0; row < RoomLoader.kStandInHeight; row++)
+            {
+                Assert.IsType<RuleTile>(map.GetTile(new Vector2Int(RoomLoader.kStandInWallThickness - 1, -row - 1)));
+                Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWallThickness, -row - 1)));
+                Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWidth - RoomLoader.kStandInWallThickness - 1, -row - 1)));
+            }
+        }
+    }
+}
