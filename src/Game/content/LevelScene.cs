@@ -13,8 +13,13 @@ namespace Game
             camera.AddComponent<Camera>().BackgroundColor = kShaftColour;
             new SceneObject("InputManager").AddComponent<InputManager>();
             // The rooms come with the level: the start room's spawn point carries the bat's spawner.
-            new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>().difficultyDescriptorListPrefab =
-                Resources.Load<Template>(LevelDescriptorListTemplate.kTemplatePath);
+            GameTileManager tiles = new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>();
+            tiles.difficultyDescriptorListPrefab = Resources.Load<Template>(LevelDescriptorListTemplate.kTemplatePath);
+            DaylightController? daylight = DaylightTemplate.Template.Instantiate(System.Numerics.Vector3.Zero).GetComponent<DaylightController>();
+            if (daylight != null)
+            {
+                tiles.SetDaylightController(daylight);
+            }
             AudioSourcesObject.BuildForLevel();
         }
     }

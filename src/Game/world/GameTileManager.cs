@@ -5,6 +5,7 @@ using Data;
 using Dawnrun.Engine;
 using Oak;
 using Oak.Core;
+using UI;
 
 namespace Game
 {
@@ -42,6 +43,8 @@ namespace Game
         private ColorGradient? _daylightGradient;
         private SceneObject? _gameCanvasGO;
         private SceneObject? _screenHUDGO;
+        private readonly List<InfoCardUIController> _infoCardUIControllers = new List<InfoCardUIController>();
+        private DaylightController? _daylightController;
         private bool _levelBuilt;
 
         public static GameTileManager? Instance => _sInstance;
@@ -70,6 +73,11 @@ namespace Game
             _sInstance = this;
             _spawnedTiles = new List<GameTile>(3);
             CreateLevel();
+            if (_levelBuilt && _daylightController != null)
+            {
+                // The sunrise begins where the shaft begins.
+                _daylightController.Transform.Position = StartRoomTop();
+            }
         }
 
         /// <summary>Before the first frame, once every object of the scene exists.</summary>
@@ -193,18 +201,71 @@ namespace Game
             return end == null ? 0f : Vector3.Distance(end.Position, DaylightStartPosition());
         }
 
-        /// <summary>Timed routine: from the end of the first frame, the level's info cards, then the stage.</summary>
+        /// <summary>Scene layout: the level's daylight front.</summary>
+        internal void SetDaylightController(DaylightController daylight)
+        {
+            _daylightController = daylight;
+        }
+
+        /// <summary>Timed routine: from the end of the first frame, the level's unseen info cards, then the stage.</summary>
         public IEnumerator PrepInfoCards()
         {
             yield return WaitForEndOfFrame.Instance;
             _gameCanvasGO = SceneObject.Find(kGameCanvasName);
             _screenHUDGO = SceneObject.Find(kScreenHudName);
-            // The descriptor's info cards are offered here, unseen ones first shown after the initial delay, once
-            // the card screens exist; until then the stage starts straight away.
-            ContinueGameAfterCardSystem();
+            string[] cards = _chosenDifficultyDescriptor?.infoCardControllerPrefabs ?? System.Array.Empty<string>();
+            for (int i = 0; i < cards.Length; i++)
+            {
+                Template? template = AssetManager.Instance.LoadResource<Template>(cards[i]);
+                InfoCardUIController? card = template?.Instantiate(_gameCanvasGO?.Transform).GetComponent<InfoCardUIController>();
+                if (card == null)
+                {
+                    Debug.LogToConsole(kSystemName, "Info card " + cards[i] + " could not be made", Debug.eDebugLevel.Error);
+                    continue;
+                }
+                if (DataManager.Instance.GetTutorialCardCompleted(card.ID))
+                {
+                    SceneObject.Destroy(card.SceneObject);
+                    continue;
+                }
+                card.OnInfoCardDimissed += OnInfoCardUIDismissed;
+                _infoCardUIControllers.Add(card);
+            }
+            if (_infoCardUIControllers.Count == 0)
+            {
+                ContinueGameAfterCardSystem();
+                yield break;
+            }
+            yield return new WaitForSeconds(kInitialTutorialCardDelay);
+            ShowInfoUICards();
         }
 
-        /// <summary>The cards are done: the stage timer starts, and with it the sunrise.</summary>
+        public void ShowInfoUICards()
+        {
+            if (_infoCardUIControllers.Count == 0)
+            {
+                return;
+            }
+            _screenHUDGO?.SetActive(false);
+            _infoCardUIControllers[0].Activate();
+        }
+
+        public void OnInfoCardUIDismissed(InfoCardUIController card)
+        {
+            DataManager.Instance.SetTutorialCardCompleted(card.ID, true);
+            _infoCardUIControllers.Remove(card);
+            card.OnInfoCardDimissed -= OnInfoCardUIDismissed;
+            SceneObject.Destroy(card.SceneObject);
+            _screenHUDGO?.SetActive(true);
+            if (_infoCardUIControllers.Count == 0)
+            {
+                ContinueGameAfterCardSystem();
+                return;
+            }
+            Invoke(nameof(ShowInfoUICards), kTutorialCardDelay);
+        }
+
+        /// <summary>The cards are done: the stage timer starts, and with it the sunrise and its warning.</summary>
         public void ContinueGameAfterCardSystem()
         {
             PlayerController? player = PlayerController.Instance;
@@ -212,7 +273,11 @@ namespace Game
             {
                 player.BeginTimer = true;
             }
-            // The daylight front is activated and the outrun message started here once the front is part of the level.
+            _daylightController?.Activate();
+            if (player != null)
+            {
+                StartRoutine(player.ShowOutrunMessage());
+            }
         }
 
         private void CreateLevel()
@@ -322,12 +387,20 @@ namespace Game
         private void CountCoins()
         {
             SceneObject[] coins = SceneObject.FindObjectsWithTag(GameTags.kCoin);
+            uint value = 0;
             for (int i = 0; i < coins.Length; i++)
             {
-                // A coin's value is on its contact effect, which the rooms' coins do not carry yet.
-                Debug.LogWarning(kSystemName, "Found object with tag 'Coin', but no CollisionEffect was found!");
+                CollisionEffect? effect = coins[i].GetComponent<CollisionEffect>();
+                if (effect != null)
+                {
+                    value += effect.CurrencyAmount;
+                }
+                else
+                {
+                    Debug.LogWarning(kSystemName, "Found object with tag 'Coin', but no CollisionEffect was found!");
+                }
             }
-            TotalLevelCoinValue = 0;
+            TotalLevelCoinValue = value;
             TotalRawNumberOfCoins = (uint)coins.Length;
             Debug.Log(kSystemName, "Total Coins In This Level: " + TotalRawNumberOfCoins);
             Debug.Log(kSystemName, "Total Coin Value In This Level: " + TotalLevelCoinValue);
@@ -338,12 +411,16 @@ namespace Game
             return sprite != null && _spriteOverrides!.TryGetValue(sprite.Name, out Sprite? replacement) ? replacement : sprite;
         }
 
-        // The daylight front's progress (0 at the top, 1 at the end marker); the front is not part of the level
-        // yet, so the tiles keep the night end of the gradient.
-        private float DaylightLevelProgress() => 0f;
+        // The daylight front's progress: 0 at the top, 1 at the end marker.
+        private float DaylightLevelProgress() => _daylightController != null && _daylightController.IsAlive ? _daylightController.LevelProgress : 0f;
 
-        // Where the daylight front starts: the top of the start room, where the front will stand.
+        // Where the daylight front stands; without one, the top of the start room.
         private Vector3 DaylightStartPosition()
+        {
+            return _daylightController != null && _daylightController.IsAlive ? _daylightController.Transform.Position : StartRoomTop();
+        }
+
+        private Vector3 StartRoomTop()
         {
             return _spawnedTiles.Count > 0 && _spawnedTiles[0].topNode != null ? _spawnedTiles[0].topNode!.Position : Transform.Position;
         }

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Dawnrun.Engine;
+using Data;
 using Dawnrun.Game.Tests.Support;
 using Game;
 using Xunit;
@@ -25,6 +26,25 @@ namespace Dawnrun.Game.Tests.World
             {
                 Assert.Equal(rooms[i - 1].bottomNode!.Position, rooms[i].topNode!.Position);
             }
+        }
+
+        /// <summary>Presses through the info cards as they come up; returns how many were shown.</summary>
+        private int DismissCards(int expected)
+        {
+            int shown = 0;
+            for (int frame = 0; frame < 120 && shown < expected; frame++)
+            {
+                Host.Tick();
+                global::UI.InfoCardUIController? card = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+                if (card != null)
+                {
+                    Assert.Equal(0f, Time.TimeScale);
+                    card.Dismiss();
+                    shown++;
+                }
+            }
+            Host.Run(3);
+            return shown;
         }
 
         [Theory]
@@ -67,13 +87,26 @@ namespace Dawnrun.Game.Tests.World
             Assert.True(coins > 0);
             Assert.Equal((uint)coins, manager.TotalRawNumberOfCoins);
             Assert.Contains("[GameTileManager] Total Coins In This Level: " + coins, LogLines);
-            Assert.Contains("[GameTileManager] Total Coin Value In This Level: 0", LogLines);
+            Assert.Contains("[GameTileManager] Total Coin Value In This Level: " + coins, LogLines);
 
             Transform end = manager.GetEndOfLevelMarkerTransform()!;
             Assert.True(end.IsChildOf(rooms[rooms.Count - 1].Transform));
-            Assert.Equal(-end.Position.Y, manager.GetTotalLevelHeight(), 3);
+            Transform sunrise = DaylightController.Instance!.Transform;
+            // The front starts at the top of the shaft (a level without cards has already let it go a little).
+            Assert.InRange(rooms[0].topNode!.Position.Y - sunrise.Position.Y, 0f, 0.2f);
+            Assert.Equal(Vector3.Distance(end.Position, sunrise.Position), manager.GetTotalLevelHeight(), 3);
+
+            // Unseen cards come first, with the game standing still; the stage starts when the last is dismissed.
             PlayerController bat = PlayerController.Instance!;
+            int shown = DismissCards(descriptor.infoCardControllerPrefabs.Length);
+            Assert.Equal(descriptor.infoCardControllerPrefabs.Length, shown);
             Assert.True(bat.BeginTimer);
+            Assert.Equal(1f, Time.TimeScale);
+            for (int i = 0; i < descriptor.infoCardControllerPrefabs.Length; i++)
+            {
+                string id = Resources.Load<Template>(descriptor.infoCardControllerPrefabs[i])!.Name;
+                Assert.True(DataManager.Instance.GetTutorialCardCompleted(id), id);
+            }
             Assert.True(bat.Transform.Position.Y < 0f && bat.Transform.Position.Y > rooms[0].bottomNode!.Position.Y);
             Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]"));
         }
