@@ -20,7 +20,7 @@ namespace Game
         public const string kOptOutButtonName = "OptOutButton";
         public const string kExitButtonName = "ExitButton";
 
-        private const float kPanelHeight = 600f;
+        private const float kPanelHeight = 528f;
         private static readonly Color kPageTint = new Color(0.7f, 0.68f, 0.8f);
         private static readonly Color kExitTint = new Color(0.88f, 0.42f, 0.46f);
 
