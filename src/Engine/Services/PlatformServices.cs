@@ -2,13 +2,14 @@ namespace Dawnrun.Engine
 {
     /// <summary>
     /// Where the running shell installs the outside services before the first scene. Until it does (headless
-    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist.
+    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known.
     /// </summary>
     public static class PlatformServices
     {
         private static IGameServices _gameServices = new OfflineGameServices();
         private static IAnalyticsService _analytics = new OfflineAnalytics();
         private static IRemoteSettingsService _remoteSettings = new OfflineRemoteSettings();
+        private static IDataPrivacyService _dataPrivacy = new OfflineDataPrivacy();
 
         public static IGameServices GameServices
         {
@@ -28,12 +29,19 @@ namespace Dawnrun.Engine
             set => _remoteSettings = value;
         }
 
+        public static IDataPrivacyService DataPrivacy
+        {
+            get => _dataPrivacy;
+            set => _dataPrivacy = value;
+        }
+
         /// <summary>Back to the offline stand-ins (a fresh program, for tests).</summary>
         public static void Reset()
         {
             _gameServices = new OfflineGameServices();
             _analytics = new OfflineAnalytics();
             _remoteSettings = new OfflineRemoteSettings();
+            _dataPrivacy = new OfflineDataPrivacy();
         }
     }
 }

@@ -24,6 +24,7 @@ namespace Game
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
+            ScreenTemplates.Register();
             PowerUpTemplates.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
@@ -32,6 +33,7 @@ namespace Game
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
             SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
             SceneManager.Register(InfoCardsScene.kName, InfoCardsScene.Build);
+            SceneManager.Register(ScreensScene.kName, ScreensScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>

@@ -1,0 +1,118 @@
+using System;
+using System.IO;
+using Audio;
+using Data;
+using Dawnrun.Engine;
+using Game;
+using UI;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.UI.Screens
+{
+    public class SettingsScreenTests : ScreensFixture
+    {
+        private sealed class FakeDataPrivacy : IDataPrivacyService
+        {
+            public int Refreshes { get; private set; }
+
+            public void FetchOptOutUrl(Action<string> onSuccess, Action<string> onFailure) => onSuccess("https://privacy.example/opt-out");
+
+            public void RefreshOptOutStatus() => Refreshes++;
+        }
+
+        private SceneObject? _screen;
+
+        private SceneObject Screen => _screen ??= ShowScreen(ScreenTemplates.kSettingsScreenPath, ref _screen);
+
+        private string SettingsFile => File.ReadAllText(DataFile("GameSettings.json"));
+
+        [Theory]
+        [InlineData(SettingSwitches.kMusicOnButtonName, SettingSwitches.kMusicOffButtonName, AudioManager.kMusicVolumeParameter)]
+        [InlineData(SettingSwitches.kSFXOnButtonName, SettingSwitches.kSFXOffButtonName, AudioManager.kSFXVolumeParameter)]
+        public void ASwitchFlipsTheSettingSavesItMutesAtOnceAndTwiceRestoresEverything(string onName, string offName, string parameter)
+        {
+            string before = SettingsFile;
+            Assert.True(ButtonOf(Screen, onName).SceneObject.ActiveSelf);
+            Assert.False(ButtonOf(Screen, offName).SceneObject.ActiveSelf);
+
+            ButtonOf(Screen, onName).Click();
+            Assert.False(parameter == AudioManager.kMusicVolumeParameter ? Settings.MusicOn : Settings.SFXOn);
+            Assert.Contains("false", SettingsFile);
+            Assert.Equal(AudioManager.kMutedVolume, Db(parameter));
+            Assert.False(ButtonOf(Screen, onName).SceneObject.ActiveSelf);
+            Assert.True(ButtonOf(Screen, offName).SceneObject.ActiveSelf);
+
+            ButtonOf(Screen, offName).Click();
+            Assert.Equal(before, SettingsFile);
+            Assert.Equal(AudioManager.kAudibleVolume, Db(parameter));
+            Assert.True(ButtonOf(Screen, onName).SceneObject.ActiveSelf);
+        }
+
+        [Fact]
+        public void TheSwitchesShowTheStoredSettingsWhenTheScreenFirstShows()
+        {
+            Settings.MusicOn = false;
+            Settings.InvertedControls = true;
+            Assert.True(ButtonOf(Screen, SettingSwitches.kMusicOffButtonName).SceneObject.ActiveSelf);
+            Assert.False(ButtonOf(Screen, SettingSwitches.kMusicOnButtonName).SceneObject.ActiveSelf);
+            Assert.True(ButtonOf(Screen, SettingSwitches.kSFXOnButtonName).SceneObject.ActiveSelf);
+            Assert.Equal("Controls: inverted", TextOf(Screen, "Panel/" + SettingSwitches.kControlsButtonName + "/Caption"));
+        }
+
+        [Fact]
+        public void ResettingTheTutorialSavesItAsNotYetSeen()
+        {
+            DataManager.Instance.PlayerData.DeserializeFromString("{\"_isTutorialCompleted\": true}");
+            Assert.True(DataManager.Instance.PlayerData.IsTutorialCompleted);
+            ButtonOf(Screen, SettingsScreenTemplate.kResetTutorialButtonName).Click();
+            Assert.False(DataManager.Instance.PlayerData.IsTutorialCompleted);
+        }
+
+        [Theory]
+        [InlineData("Spanish", "es")]
+        [InlineData("English", "en")]
+        [InlineData("French", "en")]
+        public void ThePrivacyPolicyOpensInTheDevicesLanguageOrElseEnglish(string language, string suffix)
+        {
+            Application.SystemLanguage = language;
+            ButtonOf(Screen, SettingsScreenTemplate.kPrivacyPolicyButtonName).Click();
+            string url = Assert.Single(OpenedUrls);
+            Assert.StartsWith("https://", url);
+            Assert.EndsWith("privacy-policy-" + suffix, url);
+        }
+
+        [Fact]
+        public void WithoutADataPrivacyServiceTheOptOutWarnsAndOpensNothing()
+        {
+            ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
+            Assert.Empty(OpenedUrls);
+            Assert.Single(LogLines, "[ScreenSettingsUIController] [WARNING] Failed to get data privacy url: no data-privacy service is installed");
+        }
+
+        [Fact]
+        public void TheOptOutPageOpensAndTheStatusIsRefreshedOnceWhenFocusReturns()
+        {
+            var privacy = new FakeDataPrivacy();
+            PlatformServices.DataPrivacy = privacy;
+            ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
+            Assert.Equal(new[] { "https://privacy.example/opt-out" }, OpenedUrls);
+
+            Host.Engine.SetFocus(false);
+            Host.Engine.SetFocus(true);
+            Host.Engine.SetFocus(false);
+            Host.Engine.SetFocus(true);
+            Assert.Equal(1, privacy.Refreshes);
+        }
+
+        [Fact]
+        public void TheBackKeyClicksAndClosesTheScreen()
+        {
+            SceneObject screen = Screen;
+            int clicks = ClicksPlaying();
+            PressBack();
+            Assert.False(screen.ActiveSelf);
+            Assert.Equal(0, Stack.Count);
+            Assert.Equal(1, ClicksPlaying() - clicks);
+        }
+    }
+}
