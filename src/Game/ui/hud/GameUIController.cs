@@ -1,0 +1,80 @@
+using Dawnrun.Engine;
+using Game;
+using Oak.UI;
+
+namespace UI
+{
+    /// <summary>
+    /// The level scene's UI owner: the screen stack's canvas is its own, it shows the HUD before the first frame
+    /// and replaces it by the results screen when the bat completes or fails the level.
+    /// </summary>
+    public sealed class GameUIController : UIController
+    {
+        public const string kHudTemplatePath = "UI/Hud/ScreenHud";
+        public const string kResultsScreenTemplatePath = "UI/Screens/ResultsScreen";
+
+        /// <summary>What the results screen is told when it opens; it is reached by message, not by its type.</summary>
+        public const string kLevelCompletedMessage = "OnLevelCompleted";
+        public const string kLevelFailedMessage = "OnLevelFailed";
+
+        private Template? _hudTemplate;
+        private Template? _resultsScreenTemplate;
+        private SceneObject? _hudObject;
+        private SceneObject? _resultsScreenObject;
+
+        public SceneObject? HudObject => _hudObject;
+
+        public SceneObject? ResultsScreenObject => _resultsScreenObject;
+
+        public void OnLevelCompleted()
+        {
+            ShowResults(kLevelCompletedMessage);
+        }
+
+        public void OnLevelFailed()
+        {
+            ShowResults(kLevelFailedMessage);
+        }
+
+        protected override void Awake()
+        {
+            _hudTemplate = Resources.Load<Template>(kHudTemplatePath);
+        }
+
+        protected override void Start()
+        {
+            UIManager.Instance.CanvasTransform = Transform;
+            if (_hudTemplate == null)
+            {
+                Oak.Debug.LogToConsole(UIManager.kSystemName, "No HUD at \"" + kHudTemplatePath + "\"; the level plays without one", Oak.Debug.eDebugLevel.Error);
+            }
+            else
+            {
+                UIManager.Instance.Show(_hudTemplate, ref _hudObject, false);
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            UIManager.Instance.Clear();
+            SceneObject.Destroy(_hudObject);
+            SceneObject.Destroy(_resultsScreenObject);
+        }
+
+        private void ShowResults(string outcomeMessage)
+        {
+            if (_hudObject != null && _hudObject.IsAlive)
+            {
+                UIManager.Instance.Hide();
+            }
+            _resultsScreenTemplate ??= Resources.Load<Template>(kResultsScreenTemplatePath);
+            if (_resultsScreenTemplate == null)
+            {
+                Oak.Debug.LogToConsole(UIManager.kSystemName, "No results screen at \"" + kResultsScreenTemplatePath + "\"; the level ends without one", Oak.Debug.eDebugLevel.Error);
+                return;
+            }
+            UIManager.Instance.Show(_resultsScreenTemplate, ref _resultsScreenObject, false);
+            _resultsScreenObject!.SendMessage(outcomeMessage);
+        }
+    }
+}
