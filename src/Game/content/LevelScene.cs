@@ -16,6 +16,7 @@ namespace Game
             new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>().difficultyDescriptorListPrefab =
                 Resources.Load<Template>(LevelDescriptorListTemplate.kTemplatePath);
             AudioSourcesObject.BuildForLevel();
+            GameCanvas.Build();
         }
     }
 }
