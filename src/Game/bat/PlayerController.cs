@@ -173,6 +173,7 @@ namespace Game
                 Debug.LogToConsole(kSystemName, "The bat lacks its body, animator or stats", Debug.eDebugLevel.Error);
             }
             CreatePowerUpBookkeeping();
+            ResolveDamageLayers();
             _batType = ReadBatType();
             ApplyStatOverrides();
         }
@@ -186,6 +187,10 @@ namespace Game
                 input.onInputEventLeft += OnInputEventLeft;
                 input.onInputEventRight += OnInputEventRight;
                 input.onInputEventNone += OnInputEventNone;
+            }
+            if (_stats != null)
+            {
+                _stats.onPlayerDeath += OnPlayerDied;
             }
             Camera? camera = Camera.Main;
             if (camera != null)
@@ -204,6 +209,10 @@ namespace Game
                 input.onInputEventLeft -= OnInputEventLeft;
                 input.onInputEventRight -= OnInputEventRight;
                 input.onInputEventNone -= OnInputEventNone;
+            }
+            if (_stats != null)
+            {
+                _stats.onPlayerDeath -= OnPlayerDied;
             }
             if (_sInstance == this)
             {
@@ -289,6 +298,7 @@ namespace Game
             {
                 return;
             }
+            ApplyPendingHit();
             _rigidbody.AddForce(_pendingForce, Rigidbody2D.eForceMode.Force);
 
             Vector2 velocity = _rigidbody.Velocity;
@@ -319,12 +329,13 @@ namespace Game
 
         protected override void LateUpdate()
         {
-            if (!IsActive)
+            if (ApplyDyingFlashRule() || !IsActive)
             {
                 return;
             }
             FollowWithCamera();
             PlayFlapSounds();
+            UpdateDamageFlash();
         }
 
         private void FollowWithCamera()

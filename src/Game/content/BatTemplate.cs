@@ -18,6 +18,8 @@ namespace Game
         public const string kMagnetZoneName = "MagnetZone";
         public const float kMagnetZoneRadius = 0.5f;
 
+        private const string kSfxFolder = "Audio/Sfx/Bat/";
+        private const string kCoinSoundPath = "Audio/Sfx/Coin";
         private const string kFlapStrongPath = "Audio/Sfx/Bat/FlapStrong";
         private const string kFlapQuickPath = "Audio/Sfx/Bat/FlapQuick";
         private const string kFlapReversePath = "Audio/Sfx/Bat/FlapReverse";
@@ -67,6 +69,16 @@ namespace Game
                 Resources.Load<AudioClip>(kFlapStrongPath),
                 Resources.Load<AudioClip>(kFlapQuickPath),
                 Resources.Load<AudioClip>(kFlapReversePath));
+            controller.SetDamageTemplateParts(
+                Resources.Load<AudioClip>(kSfxFolder + "TakeDamage"),
+                Resources.Load<AudioClip>(kSfxFolder + "ShieldHit"),
+                Resources.Load<AudioClip>(kSfxFolder + "BumpSoft"),
+                Resources.Load<AudioClip>(kSfxFolder + "BumpHard"),
+                Resources.Load<AudioClip>(kSfxFolder + "DieSquawk"),
+                Resources.Load<AudioClip>(kSfxFolder + "DieFlames"),
+                Resources.Load<AudioClip>(kSfxFolder + "TransitionFromBat"),
+                PickupEffects.DamageFlash);
+            controller.SetPickupTemplateParts(Resources.Load<AudioClip>(kCoinSoundPath), PickupEffects.CoinDoubleBurst);
             TemplateData.Apply(root, TemplateData.Load(kTemplateDataPath), kTemplateDataPath);
         }
     }

@@ -27,6 +27,9 @@ namespace Game
             SpriteRenderer icon = root.AddComponent<SpriteRenderer>();
             icon.Sprite = Resources.Load<SpriteAtlas>(BatPowerUpEffects.kAtlasPath)?.GetSprite(type.ToString());
             icon.SortingLayerName = SortingLayers.kProps;
+            CollisionEffect effect = root.AddComponent<CollisionEffect>();
+            effect.PropEffectType = CollisionEffect.ePropEffectType.PowerUp_CoinDoubler + (int)type;
+            effect.SetPickupEffect(PickupEffects.PowerUpSparkle);
             CircleCollider2D trigger = root.AddComponent<CircleCollider2D>();
             trigger.IsTrigger = true;
             trigger.Radius = kTriggerRadius;

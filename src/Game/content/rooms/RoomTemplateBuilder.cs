@@ -26,6 +26,9 @@ namespace Game
         private const string kCoinAtlasPath = "Environment/Props/Coin";
         private const string kCoffinAtlasPath = "Environment/Props/Coffin";
         private const float kCoinRadius = 0.16f;
+        private const string kCoffinAnimatorPath = "Environment/Props/CoffinLanding";
+        private const float kCoffinMouthWidth = 1f;
+        private const float kCoffinMouthHeight = 0.5f;
 
         private readonly WallTile _walls;
         private readonly Sprite? _coin;
@@ -172,13 +175,24 @@ namespace Game
             CircleCollider2D collider = coin.AddComponent<CircleCollider2D>();
             collider.IsTrigger = true;
             collider.Radius = kCoinRadius;
+            CollisionEffect award = coin.AddComponent<CollisionEffect>();
+            award.PropEffectType = CollisionEffect.ePropEffectType.Award;
+            award.SetPickupEffect(PickupEffects.CoinSparkle);
+            coin.AddComponent<AffectedByMagnet>();
         }
 
+        /// <summary>The coffin: landing in it ends the level, after its own short settling animation.</summary>
         private void BuildCoffin(SceneObject spot)
         {
             SpriteRenderer renderer = spot.AddComponent<SpriteRenderer>();
             renderer.Sprite = _coffin;
             renderer.SortingLayerName = SortingLayers.kProps;
+            BoxCollider2D mouth = spot.AddComponent<BoxCollider2D>();
+            mouth.IsTrigger = true;
+            mouth.Size = new Vector2(kCoffinMouthWidth, kCoffinMouthHeight);
+            mouth.Offset = new Vector2(0f, kCoffinMouthHeight * 0.5f);
+            spot.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.StartEndLevelSequence;
+            spot.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>(kCoffinAnimatorPath);
         }
 
         private static void SpawnPoint(SceneObject parent, string name, Vector3 roomPosition, RoomSpawnPoint.eSpawnKind kind)
