@@ -17,10 +17,19 @@ namespace UI
         public const string kLevelCompletedMessage = "OnLevelCompleted";
         public const string kLevelFailedMessage = "OnLevelFailed";
 
+        private readonly PlayerController.OnLevelCompletedDelegate _onLevelCompleted;
+        private readonly PlayerController.OnLevelFailedDelegate _onLevelFailed;
         private Template? _hudTemplate;
         private Template? _resultsScreenTemplate;
         private SceneObject? _hudObject;
         private SceneObject? _resultsScreenObject;
+        private PlayerController? _player;
+
+        public GameUIController()
+        {
+            _onLevelCompleted = OnLevelCompleted;
+            _onLevelFailed = OnLevelFailed;
+        }
 
         public SceneObject? HudObject => _hudObject;
 
@@ -52,6 +61,13 @@ namespace UI
             {
                 UIManager.Instance.Show(_hudTemplate, ref _hudObject, false);
             }
+            PlayerController? player = PlayerController.Instance;
+            if (player != null && player.IsAlive)
+            {
+                _player = player;
+                player.OnLevelCompleted += _onLevelCompleted;
+                player.OnLevelFailed += _onLevelFailed;
+            }
         }
 
         protected override void OnDestroy()
@@ -59,6 +75,11 @@ namespace UI
             UIManager.Instance.Clear();
             SceneObject.Destroy(_hudObject);
             SceneObject.Destroy(_resultsScreenObject);
+            if (_player != null && _player.IsAlive)
+            {
+                _player.OnLevelCompleted -= _onLevelCompleted;
+                _player.OnLevelFailed -= _onLevelFailed;
+            }
         }
 
         private void ShowResults(string outcomeMessage)
