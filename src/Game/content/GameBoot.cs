@@ -25,6 +25,7 @@ namespace Game
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
             ScreenTemplates.Register();
+            HudTemplates.Register();
             PowerUpTemplates.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);

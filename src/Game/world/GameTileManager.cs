@@ -24,7 +24,7 @@ namespace Game
         public const float kInitialTutorialCardDelay = 0.5f;
 
         private const string kGameCanvasName = "GameCanvas";
-        private const string kScreenHudName = "Screen_HUD(Clone)";
+        private const string kScreenHudName = "Screen_HUD";
 
         private static GameTileManager? _sInstance;
 

@@ -108,6 +108,7 @@ namespace Dawnrun.Game.Tests.World
                 Assert.True(DataManager.Instance.GetTutorialCardCompleted(id), id);
             }
             Assert.True(bat.Transform.Position.Y < 0f && bat.Transform.Position.Y > rooms[0].bottomNode!.Position.Y);
+            // The level has no daylight front yet, so the HUD's sunrise meter says so and stays idle.
             Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]"));
         }
 

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Dawnrun.Engine;
+using UI;
+
+namespace Game
+{
+    /// <summary>
+    /// The level's UI: the "GameCanvas" whose owner shows the HUD and then the results, the three places of the
+    /// global messages over the play, and the shared button click.
+    /// </summary>
+    public static class GameCanvas
+    {
+        public const string kObjectName = "GameCanvas";
+        public const string kMessagesObjectName = "GlobalMessages";
+
+        private const float kMessageSize = 36f;
+        private static readonly Color kMessageColour = new Color(1f, 0.86f, 0.46f);
+
+        public static SceneObject Build()
+        {
+            Resources.Load<Template>(DefaultButtonClickTemplate.kTemplatePath)?.Instantiate();
+            var canvas = new SceneObject(kObjectName);
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<GameUIController>();
+
+            SceneObject messages = UIElements.Stretched(canvas.Transform, kMessagesObjectName);
+            GlobalMessageController controller = messages.AddComponent<GlobalMessageController>();
+            controller.SetTemplateParts(
+                Message(messages.Transform, "TopMessage", new Vector2(0.5f, 1f), new Vector2(0f, -180f)),
+                Message(messages.Transform, "MiddleMessage", new Vector2(0.5f, 0.5f), Vector2.Zero),
+                Message(messages.Transform, "BottomMessage", new Vector2(0.5f, 0f), new Vector2(0f, 180f)));
+            return canvas;
+        }
+
+        private static Text Message(Transform parent, string name, Vector2 anchor, Vector2 position)
+        {
+            SceneObject place = UIElements.Element(parent, name, anchor, position, new Vector2(480f, kMessageSize * 2f));
+            Text text = UIElements.Label(place, kMessageSize, kMessageColour, Text.eAlignment.MiddleCenter);
+            text.RaycastTarget = false;
+            place.AddComponent<LocalizedText>();
+            place.SetActive(false);
+            return text;
+        }
+    }
+}
