@@ -24,6 +24,7 @@ namespace Game
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
+            MenuTemplates.Register();
             PowerUpTemplates.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
