@@ -37,12 +37,12 @@ namespace Game
             {
                 Sprite(root, "Stars" + i, "Stars", new Vector3(0f, -2f + 9f * i, 0f), new Vector3(1.5f, 1.5f, 1f), SortingLayers.kBackground, 1);
             }
-            Sprite(root, "MoonHalo", "Halo", new Vector3(-1.5f, 3.9f, 0f), new Vector3(1.2f, 1.2f, 1f), SortingLayers.kBackground, 2).Color = new Color(1f, 1f, 1f, 0.35f);
-            Sprite(root, "Moon", "Moon", new Vector3(-1.5f, 3.9f, 0f), Vector3.One, SortingLayers.kBackground, 3);
+            Sprite(root, "MoonHalo", "Halo", new Vector3(1.5f, 2.9f, 0f), new Vector3(1.2f, 1.2f, 1f), SortingLayers.kBackground, 2).Color = new Color(1f, 1f, 1f, 0.35f);
+            Sprite(root, "Moon", "Moon", new Vector3(1.5f, 2.9f, 0f), Vector3.One, SortingLayers.kBackground, 3);
 
-            Sprite(root, "Earth", "Earth", new Vector3(0f, -11f, 0f), new Vector3(64f, 96f, 1f), SortingLayers.kEnvironment, 0);
-            Sprite(root, "Hill", "Hill", new Vector3(0f, -5.2f, 0f), new Vector3(1.1f, 1.1f, 1f), SortingLayers.kEnvironment, 1);
-            Sprite(root, "Coffin", "Coffin", new Vector3(1.55f, -3.35f, 0f), new Vector3(1.2f, 1.2f, 1f), SortingLayers.kEnvironment, 2);
+            Sprite(root, "Earth", "Earth", new Vector3(0f, -10.2f, 0f), new Vector3(64f, 96f, 1f), SortingLayers.kEnvironment, 0);
+            Sprite(root, "Hill", "Hill", new Vector3(0f, -4.4f, 0f), new Vector3(1.1f, 1.1f, 1f), SortingLayers.kEnvironment, 1);
+            Sprite(root, "Coffin", "Coffin", new Vector3(-2.05f, -2.75f, 0f), new Vector3(0.8f, 0.8f, 1f), SortingLayers.kEnvironment, 2);
 
             var celebration = new SceneObject(kCelebrationName);
             celebration.Transform.SetParent(root.Transform, false);

@@ -10,7 +10,7 @@ namespace Game
         public const string kTemplatePath = "UI/Menu/MenuBat";
         public const string kAnimatorPath = "UI/MenuAnimations/MenuBat";
         public const float kSpeed = 4f;
-        public const float kScale = 1.6f;
+        public const float kScale = 1.1f;
 
         private const string kReviveSquawkPath = "Audio/Sfx/UI/ReviveSquawk";
         private const string kRevivePath = "Audio/Sfx/UI/Revive";
