@@ -99,7 +99,7 @@ namespace Game
             Image art = logo.AddComponent<Image>();
             art.Sprite = logoSprite;
             art.RaycastTarget = false;
-            Localized(container.Transform, "TapToStart", kBottom, new Vector2(0f, 150f), new Vector2(500f, 36f), 36f, kPale, "Menu/TapToStart");
+            Localized(container.Transform, "TapToStart", kBottom, new Vector2(0f, 330f), new Vector2(500f, 36f), 36f, kPale, "Menu/TapToStart");
             Localized(container.Transform, "Tagline", kTop, new Vector2(0f, -400f), new Vector2(500f, 24f), 24f, kDim, "Menu/Tagline");
             return container;
         }
