@@ -26,6 +26,7 @@ namespace Game
             InfoCardTemplates.Register();
             ScreenTemplates.Register();
             HudTemplates.Register();
+            MenuTemplates.Register();
             PowerUpTemplates.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);

@@ -1,13 +1,31 @@
 using Dawnrun.Engine;
+using UI;
 
 namespace Game
 {
-    /// <summary>The "MainMenu" scene's layout.</summary>
+    /// <summary>
+    /// The "MainMenu" scene: the camera on its mover, the night scenery with the bat's markers, the localisation
+    /// parameters, the click sound, the canvas that owns the screen stack, and the menu's music.
+    /// </summary>
     public static class MainMenuScene
     {
+        public const string kCameraAnimatorPath = "UI/MenuAnimations/MenuCamera";
+        public const string kCanvasName = "MainMenuCanvas";
+
         public static void Build()
         {
-            new SceneObject("MainMenu");
+            var camera = new SceneObject("Main Camera") { Tag = GameTags.kMainCamera };
+            camera.AddComponent<Camera>().BackgroundColor = MenuBackdrop.kSkyColour;
+            var mover = new SceneObject("CameraMover");
+            mover.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>(kCameraAnimatorPath);
+            mover.AddComponent<CameraMover>();
+            MenuBackdrop.Build();
+
+            new SceneObject("LocalizationParametersManager").AddComponent<LocalizationParametersManager>();
+            Resources.Load<Template>(DefaultButtonClickTemplate.kTemplatePath)?.Instantiate();
+            var canvas = new SceneObject(kCanvasName);
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<MainMenuUIController>().SetSceneParts(Resources.Load<Template>(MainMenuScreenTemplate.kTemplatePath));
             AudioSourcesObject.BuildForMenu();
         }
     }

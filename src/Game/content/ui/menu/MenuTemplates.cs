@@ -1,0 +1,14 @@
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>The main menu's code-built templates: its screen and its bat.</summary>
+    public static class MenuTemplates
+    {
+        public static void Register()
+        {
+            Resources.Register(MainMenuScreenTemplate.kTemplatePath, MainMenuScreenTemplate.Template);
+            Resources.Register(MenuBatTemplate.kTemplatePath, MenuBatTemplate.Template);
+        }
+    }
+}
