@@ -18,6 +18,7 @@ namespace UI
         public Text? ResultsHighScoreText { get; init; }
         public SceneObject? NewHighScoreContainer { get; init; }
         public SceneObject? BoostsContainer { get; init; }
+        public Template? BoostContainerTemplate { get; init; }
         public LocalizedText? StartGameButtonLocalize { get; init; }
         public SceneObject? PerfectTreasureScore { get; init; }
         public SceneObject? NewGameTapTarget { get; init; }

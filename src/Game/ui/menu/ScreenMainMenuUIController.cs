@@ -32,7 +32,6 @@ namespace UI
         public const string kFreeCoinsModalName = "free-coins modal";
         public const string kRetryOfferName = "retry offer";
         public const string kDoubleCoinsOfferName = "double-coins offer";
-        public const string kBoostOfferName = "boost offer";
 
         private const float kHighScoreCountSpeed = 1500f;
         private const float kUpdateScoresDelay = 1.7f;
@@ -41,11 +40,13 @@ namespace UI
         private const float kFadeStep = 0.1f;
         private const float kFadeEnd = 1.01f;
         private const float kBlackHold = 3f;
+        private const float kBoostContainerGap = 16f;
 
         private static bool _startScreenShown;
 
         private readonly List<Item> _boostItems = new List<Item>();
         private readonly List<Item> _offeredBoosts = new List<Item>();
+        private readonly List<SceneObject> _boostContainers = new List<SceneObject>();
         private readonly PlayerData.OnTotalCoinsChangedDelegate _onTotalCoinsChanged;
 
         private ScreenMainMenuParts _parts = new ScreenMainMenuParts();
@@ -431,9 +432,31 @@ namespace UI
             {
                 Debug.LogWarning(UIManager.kSystemName, "Couldn't find any items with the boost tag: " + _boostStoreItemTag);
             }
-            else if (_offeredBoosts.Count > 0)
+            CreateBoostContainers();
+        }
+
+        /// <summary>One card per offered boost, side by side about the container's middle; the cards of an earlier visit go.</summary>
+        private void CreateBoostContainers()
+        {
+            for (int i = 0; i < _boostContainers.Count; i++)
             {
-                ReportScreenNotInBuild(kBoostOfferName);
+                SceneObject.Destroy(_boostContainers[i]);
+            }
+            _boostContainers.Clear();
+            if (_parts.BoostContainerTemplate == null || _parts.BoostsContainer == null)
+            {
+                return;
+            }
+            for (int i = 0; i < _offeredBoosts.Count; i++)
+            {
+                SceneObject container = _parts.BoostContainerTemplate.Instantiate(_parts.BoostsContainer.Transform);
+                RectTransform? rect = container.GetComponent<RectTransform>();
+                if (rect != null)
+                {
+                    rect.AnchoredPosition = new Vector2((i - (_offeredBoosts.Count - 1) * 0.5f) * (rect.SizeDelta.X + kBoostContainerGap), 0f);
+                }
+                container.GetComponent<ContainerBoostUIController>()?.Initialize(_offeredBoosts[i]);
+                _boostContainers.Add(container);
             }
         }
 

@@ -76,6 +76,7 @@ namespace Game
                 ResultsHighScoreText = score.HighScoreText,
                 NewHighScoreContainer = score.NewHighScore,
                 BoostsContainer = active.Boosts,
+                BoostContainerTemplate = Resources.Load<Template>(BoostContainerTemplate.kTemplatePath),
                 StartGameButtonLocalize = active.StartLabel,
                 PerfectTreasureScore = score.PerfectTreasure,
                 NewGameTapTarget = headstone.TapTarget,
