@@ -28,6 +28,7 @@ namespace Game
             HudTemplates.Register();
             MenuTemplates.Register();
             PowerUpTemplates.Register();
+            StakeTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);

@@ -15,7 +15,7 @@ namespace Game
     /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. While the
     /// level runs it tints the rooms by the daylight gradient.
     /// </summary>
-    public sealed class GameTileManager : Component
+    public sealed partial class GameTileManager : Component
     {
         public const string kSystemName = "GameTileManager";
         public const string kObjectName = "GameTileManager";
@@ -321,6 +321,8 @@ namespace Game
             SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialEndTiles));
             _allSpawnedTilemaps = GetComponentsInChildren<Tilemap>();
             ApplySkinOverrides();
+            SpawnRegularProps();
+            DistributePowerUps();
             if (!TakeDaylightGradient())
             {
                 return;

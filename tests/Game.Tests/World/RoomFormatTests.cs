@@ -3,6 +3,7 @@ using System.Numerics;
 using Dawnrun.Engine;
 using Dawnrun.Game.Tests.Support;
 using Game;
+using Spawners;
 using Xunit;
 
 namespace Dawnrun.Game.Tests.World
@@ -67,12 +68,12 @@ namespace Dawnrun.Game.Tests.World
             Assert.Equal(GameTags.kCoin, coin.Tag);
             Assert.Equal(new Vector3(10f, 19.25f, 0f), coin.Transform.Position);
 
-            RoomSpawnPoint[] spots = room.GetComponentsInChildren<RoomSpawnPoint>();
+            PropSpawnerComponent[] spots = room.GetComponentsInChildren<PropSpawnerComponent>();
             Assert.Equal(3, spots.Length);
             SceneObject group = room.Transform.Find(RoomTemplateBuilder.kSpawnerGroupPrefix + "1")!.SceneObject;
             Assert.Equal(GameDifficultyManager.eDifficultyLevel.Level2, group.GetComponent<PropDifficultyController>()!.startDifficultyBand);
-            Assert.Equal(0.75f, group.GetComponent<RoomSpawnerGroup>()!.maxSpawnPercentageMaxValue);
-            Assert.Equal(RoomSpawnPoint.eSpawnKind.Prop, group.GetComponentInChildren<RoomSpawnPoint>()!.kind);
+            Assert.Equal(0.75f, group.GetComponent<PropSpawnerDistributionController>()!.maxSpawnPercentageMaxValue);
+            Assert.Equal(PropSpawnerComponent.ePropSpawnerType.Prop, group.GetComponentInChildren<PropSpawnerComponent>()!.propSpawnerType);
 
             RoomTriggerZone zone = room.GetComponentInChildren<RoomTriggerZone>()!;
             Assert.Equal('A', zone.letter);

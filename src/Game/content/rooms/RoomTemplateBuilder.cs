@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dawnrun.Engine;
+using Spawners;
 
 namespace Game
 {
@@ -7,6 +8,9 @@ namespace Game
     /// Turns a room layout into the object tree of a room: the <see cref="GameTile"/> root with its two nodes,
     /// the walls as a rule-tiled map, and an object for every coin, spawn spot, trigger zone and marker. The
     /// root's origin is the top edge of the room, level with the middle of its columns.
+    /// The room format names no props yet, so every prop spot holds a stake, turned to point away from the wall
+    /// it stands on (the floor below first, then the left wall, the right wall, the ceiling; in open air it points
+    /// up). A group digit could later name other props.
     /// </summary>
     public sealed class RoomTemplateBuilder
     {
@@ -30,9 +34,17 @@ namespace Game
         private const float kCoffinMouthWidth = 1f;
         private const float kCoffinMouthHeight = 0.5f;
 
+        // Degrees about z that turn an upright stake away from a wall below, left, right or above it.
+        private const float kPointUp = 0f;
+        private const float kPointRight = -90f;
+        private const float kPointLeft = 90f;
+        private const float kPointDown = 180f;
+
         private readonly WallTile _walls;
         private readonly Sprite? _coin;
         private readonly Sprite? _coffin;
+        private Template? _stake;
+        private Template? _powerUpMarker;
 
         public RoomTemplateBuilder(WallTile walls)
         {
@@ -54,6 +66,9 @@ namespace Game
 
         private void BuildRoom(SceneObject root, RoomLayout layout)
         {
+            // Looked up per room, so a room built before the props were registered simply holds none.
+            _stake = Resources.Load<Template>(StakeTemplate.kTemplatePath);
+            _powerUpMarker = Resources.Load<Template>(PowerUpManager.kPrefabFolder + PowerUpDescriptor.GetPrefabPath(PowerUpDescriptor.ePowerUpType.CoinDoubler));
             root.AddComponent<Grid>().CellSize = new Vector2(kCellSize, kCellSize);
             GameTile tile = root.AddComponent<GameTile>();
             tile.tileType = layout.TileType;
@@ -125,7 +140,7 @@ namespace Game
                 PropDifficultyController band = holder.AddComponent<PropDifficultyController>();
                 band.startDifficultyBand = group.BandStart;
                 band.endDifficultyBand = group.BandEnd;
-                RoomSpawnerGroup share = holder.AddComponent<RoomSpawnerGroup>();
+                PropSpawnerDistributionController share = holder.AddComponent<PropSpawnerDistributionController>();
                 share.maxSpawnPercentageMinValue = group.ShareMin;
                 share.maxSpawnPercentageMaxValue = group.ShareMax;
                 groups[group.Id - '0'] = holder;
@@ -143,10 +158,13 @@ namespace Game
                     BuildCoin(Child(root, kCoinName, centre));
                     return;
                 case RoomLayout.kProp:
-                    SpawnPoint(root, kPropSpawnerName, centre, RoomSpawnPoint.eSpawnKind.Prop);
+                    PropSpot(root, layout, column, row);
                     return;
                 case RoomLayout.kPowerUp:
-                    SpawnPoint(root, kPowerUpSpawnerName, centre, RoomSpawnPoint.eSpawnKind.PowerUp);
+                    PropSpawnerComponent spot = Child(root, kPowerUpSpawnerName, centre).AddComponent<PropSpawnerComponent>();
+                    spot.propSpawnerType = PropSpawnerComponent.ePropSpawnerType.PowerUp;
+                    // Any pickup marks the spot as usable; the power-up manager decides which one appears.
+                    spot.PropPrefab = _powerUpMarker;
                     return;
                 case RoomLayout.kPlayerSpawn:
                     Child(root, kPlayerSpawnerName, centre).AddComponent<PlayerSpawner>();
@@ -160,8 +178,7 @@ namespace Game
             }
             if (RoomLayout.IsGroupDigit(c))
             {
-                SceneObject group = groups[c - '0']!;
-                SpawnPoint(group, kPropSpawnerName, centre, RoomSpawnPoint.eSpawnKind.Prop);
+                PropSpot(groups[c - '0']!, layout, column, row);
             }
         }
 
@@ -195,10 +212,34 @@ namespace Game
             spot.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>(kCoffinAnimatorPath);
         }
 
-        private static void SpawnPoint(SceneObject parent, string name, Vector3 roomPosition, RoomSpawnPoint.eSpawnKind kind)
+        private void PropSpot(SceneObject parent, RoomLayout layout, int column, int row)
         {
             // Groups sit at the room's origin, so a room position is also a position under a group.
-            Child(parent, name, roomPosition).AddComponent<RoomSpawnPoint>().kind = kind;
+            SceneObject spot = Child(parent, kPropSpawnerName, CellCentre(layout, column, row));
+            spot.Transform.RotationZ = StakeRotation(layout, column, row);
+            spot.AddComponent<PropSpawnerComponent>().PropPrefab = _stake;
+        }
+
+        private static float StakeRotation(RoomLayout layout, int column, int row)
+        {
+            if (IsWall(layout, column, row + 1))
+            {
+                return kPointUp;
+            }
+            if (IsWall(layout, column - 1, row))
+            {
+                return kPointRight;
+            }
+            if (IsWall(layout, column + 1, row))
+            {
+                return kPointLeft;
+            }
+            return IsWall(layout, column, row - 1) ? kPointDown : kPointUp;
+        }
+
+        private static bool IsWall(RoomLayout layout, int column, int row)
+        {
+            return column >= 0 && column < layout.Width && row >= 0 && row < layout.Height && layout.IsWall(column, row);
         }
 
         private static void BuildZone(SceneObject root, RoomLayout layout, RoomLayout.TriggerZone zone)

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>
+    /// The wooden stake ("Environment/Props/Stake"): a solid hazard that costs the bat a heart and knocks it back.
+    /// It is built pointing up; its spawner turns it to point away from the wall it grows out of.
+    /// </summary>
+    public static class StakeTemplate
+    {
+        public const string kTemplatePath = "Environment/Props/Stake";
+        public const string kSpriteName = "Stake";
+        public const float kKnockBack = 2f;
+
+        // The stake's shaft, a little inside its drawn outline so grazing the edge of the art does not hurt.
+        private static readonly Vector2 kColliderSize = new Vector2(0.18f, 0.44f);
+
+        public static void Register()
+        {
+            Resources.Register(kTemplatePath, new Template(kSpriteName, Build));
+        }
+
+        private static void Build(SceneObject root)
+        {
+            root.Tag = GameTags.kStake;
+            root.Layer = Layers.Define(GameLayers.kPropsHazard);
+            SpriteRenderer renderer = root.AddComponent<SpriteRenderer>();
+            renderer.Sprite = Resources.Load<SpriteAtlas>(kTemplatePath)?.GetSprite(kSpriteName);
+            renderer.SortingLayerName = SortingLayers.kProps;
+            root.AddComponent<BoxCollider2D>().Size = kColliderSize;
+            CollisionEffect damage = root.AddComponent<CollisionEffect>();
+            damage.PropEffectType = CollisionEffect.ePropEffectType.Damage;
+            damage.knockBackAmt = kKnockBack;
+        }
+    }
+}
