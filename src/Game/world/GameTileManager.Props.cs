@@ -89,17 +89,16 @@ namespace Game
         }
 
         /// <summary>
-        /// The spots sorted by a fresh random key each; the spot's index breaks ties, so equal keys keep their
-        /// collected order.
+        /// The spots sorted by a random key each, drawn from the game's seeded generator so a seed rebuilds the same
+        /// level; the spot's index breaks ties, so equal keys keep their collected order.
         /// </summary>
         private static PropSpawnerComponent[] RandomOrder(List<PropSpawnerComponent> spots)
         {
-            var random = new Random();
             var keys = new long[spots.Count];
             PropSpawnerComponent[] ordered = spots.ToArray();
             for (int i = 0; i < keys.Length; i++)
             {
-                keys[i] = ((long)random.Next() << 32) | (uint)i;
+                keys[i] = ((long)GameRandom.Range(0, int.MaxValue) << 32) | (uint)i;
             }
             Array.Sort(keys, ordered);
             return ordered;
