@@ -6,8 +6,12 @@ namespace Dawnrun.Game.Tests.Support
     /// <summary>A fresh program with a running headless engine; it can be restarted on the same data folder.</summary>
     public abstract class GameFixture : GameTestContext
     {
+        public const int kSeed = 1223;
+
         protected GameFixture()
         {
+            // Every test draws the same rooms, props and pickups, so a failure can be run again as it was.
+            GameRandom.InitState(kSeed);
             Host = new HeadlessHost();
         }
 

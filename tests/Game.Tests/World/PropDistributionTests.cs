@@ -102,6 +102,8 @@ namespace Dawnrun.Game.Tests.World
         /// <summary>Boots, owns the power-up types, and builds the level of the difficulty level.</summary>
         private GameTileManager BuildLevel(Level level, params PowerUpType[] owned)
         {
+            // One seed, one level: the rooms, props and pickups are drawn from the game's generator.
+            GameRandom.InitState(20261223);
             ContentLoaders.RegisterAll();
             GameBoot.Start(Host.Engine);
             Host.Run(3);
