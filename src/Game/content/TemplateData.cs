@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
@@ -28,6 +29,9 @@ namespace Game
         });
 
         /// <summary>Reads the named text resource as a JSON object of component sections, or logs why not.</summary>
+        // Parsed once per loaded file: templates are instantiated again every level, the data does not change.
+        private static readonly ConditionalWeakTable<TextAsset, JObject> _parsed = new ConditionalWeakTable<TextAsset, JObject>();
+
         public static JObject? Load(string resourcePath)
         {
             TextAsset? asset = Resources.Load<TextAsset>(resourcePath);
@@ -36,9 +40,15 @@ namespace Game
                 Debug.LogToConsole(kSystemName, "No template data at " + resourcePath, Debug.eDebugLevel.Error);
                 return null;
             }
+            if (_parsed.TryGetValue(asset, out JObject? parsed))
+            {
+                return parsed;
+            }
             try
             {
-                return JObject.Parse(asset.Text);
+                parsed = JObject.Parse(asset.Text);
+                _parsed.AddOrUpdate(asset, parsed);
+                return parsed;
             }
             catch (JsonException exception)
             {
