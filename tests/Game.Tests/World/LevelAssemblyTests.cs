@@ -113,6 +113,31 @@ namespace Dawnrun.Game.Tests.World
         }
 
         [Fact]
+        public void EveryWallTakesTheEnvironmentsDaylightTintAsTheFrontComesDown()
+        {
+            Boot();
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            Host.Run(3);
+            Tilemap[] maps = GameTileManager.Instance!.GetComponentsInChildren<Tilemap>();
+            DaylightController front = DaylightController.Instance!;
+            ColorGradient gradient = maps[0].GetComponent<DaylightReceiver>()!.ActiveGradient!;
+            float firstProgress = front.LevelProgress;
+
+            for (int step = 0; step < 2; step++)
+            {
+                Host.Tick();
+                for (int i = 0; i < maps.Length; i++)
+                {
+                    Assert.Same(gradient, maps[i].GetComponent<DaylightReceiver>()!.ActiveGradient);
+                    Assert.Equal(gradient.Evaluate(front.LevelProgress), maps[i].GetComponent<TilemapRenderer>()!.MaterialColor);
+                }
+                front.Transform.Position -= new Vector3(0f, GameTileManager.Instance.GetTotalLevelHeight() * 0.5f, 0f);
+            }
+            Assert.True(front.LevelProgress > firstProgress + 0.4f);
+            Assert.NotEqual(gradient.Evaluate(firstProgress), gradient.Evaluate(front.LevelProgress));
+        }
+
+        [Fact]
         public void ARoomThatCannotBeLoadedIsSkippedAndTheNextJoinsTheLastPlacedRoom()
         {
             Boot();
