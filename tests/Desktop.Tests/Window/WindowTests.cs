@@ -114,12 +114,14 @@ namespace Dawnrun.Desktop.Tests.Window
             Assert.True(WaveFile.Peak(wave) > 0.05f, "the wave file is silent");
         }
 
-        [Fact]
-        public void ABadFlagPrintsTheUsageAndExitsWithTwo()
+        [Theory]
+        [InlineData("--frames", "0", "--frames needs a positive whole number")]
+        [InlineData("--scene", "nosuch", "unknown scene 'nosuch'; the scenes are Sandbox,")]
+        public void ABadFlagPrintsTheUsageAndExitsWithTwo(string flag, string value, string reason)
         {
-            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, "--frames", "0");
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, flag, value);
             Assert.Equal(2, run.ExitCode);
-            Assert.Contains("--frames needs a positive whole number", run.Errors);
+            Assert.Contains(reason, run.Errors);
             Assert.Contains("Usage: Dawnrun", run.Errors);
         }
 
