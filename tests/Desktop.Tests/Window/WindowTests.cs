@@ -57,6 +57,21 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void ADevelopmentRunWithoutADataFolderLeavesThePlayersFilesAlone()
+        {
+            ShellProcess.Result run = ShellProcess.Run(_folder, true, null, "--scene", "sandbox", "--frames", "60");
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("scene Sandbox", run.Output);
+            Assert.Contains("the player record is a throw-away copy", run.Output);
+            string playerFolder = Path.Combine(_folder, ShellProcess.kPlatformDataFolder, "Dawnrun");
+            foreach (string file in new[] { "PlayerData.bin", "GameSettings.json", "Analytics.jsonl", "GameServices.json" })
+            {
+                Assert.False(File.Exists(Path.Combine(playerFolder, file)), file);
+            }
+        }
+
+        [WindowFact]
         public void TheGameStartsWithoutADevelopmentSceneToo()
         {
             string shot = InFolder("boot.png");
