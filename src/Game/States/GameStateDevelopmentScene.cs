@@ -25,11 +25,7 @@ namespace GameStates
 
         public IEnumerator OnEnter(Action onComplete, IGameState? previousState)
         {
-            if (DataManager.Instance.PlayerData.SessionState == PlayerData.eSessionState.LevelFailed)
-            {
-                Debug.Log(kSystemName, "The record's last level failed: a new session starts, as Start on the menu would");
-                DataManager.Instance.StartSession();
-            }
+            StartAfreshAfterAFailedLevel();
             if (_sceneName == GameStatePlaying.kSceneName)
             {
                 onComplete();
@@ -39,6 +35,16 @@ namespace GameStates
             Debug.Log(kSystemName, "Loading development scene " + _sceneName);
             yield return SceneManager.LoadSceneAsync(_sceneName);
             onComplete();
+        }
+
+        /// <summary>A record whose last level failed has a dead bat's hearts: a new session starts, as Start on the menu would.</summary>
+        public static void StartAfreshAfterAFailedLevel()
+        {
+            if (DataManager.Instance.PlayerData.SessionState == PlayerData.eSessionState.LevelFailed)
+            {
+                Debug.Log(kSystemName, "The record's last level failed: a new session starts, as Start on the menu would");
+                DataManager.Instance.StartSession();
+            }
         }
 
         public IEnumerator OnLeave(Action onComplete, IGameState newState)
