@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using Dawnrun.Engine;
@@ -588,7 +589,7 @@ namespace Data
                 { kClassParamName, item.Class },
                 { kStageParamName, _playerData.Stage },
                 { kCoinsParamName, _playerData.TotalCoins + price },
-                { kPriceParamName, price.ToString() },
+                { kPriceParamName, price.ToString(CultureInfo.InvariantCulture) },
             };
         }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Dawnrun.Engine;
 
 namespace Oak
@@ -12,6 +13,9 @@ namespace Oak
             Warning = 1,
             Error = 2,
         }
+
+        /// <summary>How a log line writes a date and time, whatever the player's culture.</summary>
+        public const string kDateTimeFormat = "yyyy-MM-dd HH:mm:ss";
 
         private const string kInfoFormat = "[{0}] {1}";
         private const string kWarningFormat = "[{0}] [WARNING] {1}";
@@ -32,7 +36,7 @@ namespace Oak
         public static void LogError(string systemName, string msg)
         {
             LogToConsole(systemName, msg, eDebugLevel.Error);
-            throw new LogErrorException(string.Format(kInfoFormat, systemName, msg));
+            throw new LogErrorException(string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg));
         }
 
         /// <summary>Also the way to log an error without raising.</summary>
@@ -41,13 +45,13 @@ namespace Oak
             switch (debugLevel)
             {
                 case eDebugLevel.Info:
-                    PlatformLog.Write(string.Format(kInfoFormat, systemName, msg), PlatformLog.eSeverity.Log);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg), PlatformLog.eSeverity.Log);
                     break;
                 case eDebugLevel.Warning:
-                    PlatformLog.Write(string.Format(kWarningFormat, systemName, msg), PlatformLog.eSeverity.Warning);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kWarningFormat, systemName, msg), PlatformLog.eSeverity.Warning);
                     break;
                 case eDebugLevel.Error:
-                    PlatformLog.Write(string.Format(kErrorFormat, systemName, msg), PlatformLog.eSeverity.Error);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kErrorFormat, systemName, msg), PlatformLog.eSeverity.Error);
                     break;
             }
         }
