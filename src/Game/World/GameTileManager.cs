@@ -310,6 +310,7 @@ namespace Game
             ApplySkinOverrides();
             SpawnRegularProps();
             DistributePowerUps();
+            AssociatePropTriggers();
             if (!TakeDaylightGradient())
             {
                 return;
