@@ -47,10 +47,19 @@ namespace Dawnrun.ScriptedFlight
         }
 
         /// <summary>Builds the level again on a booted game, as the next level after the last one would be.</summary>
-        public static LevelFlight Enter(HeadlessHost host, GameDifficultyManager.eDifficultyLevel level)
+        public static LevelFlight Enter(HeadlessHost host, GameDifficultyManager.eDifficultyLevel level, int? middleRooms = null)
         {
             GameDifficultyManager.Instance.CurrentDifficultyLevel = level;
             PowerUpManager.Instance.Initialize();
+            if (middleRooms.HasValue)
+            {
+                // The same level scene with a longer shaft: the count is set before the rooms are stacked.
+                SceneManager.Register(GameStates.GameStatePlaying.kSceneName, () =>
+                {
+                    LevelScene.Build();
+                    SceneObject.Find(GameTileManager.kObjectName)!.GetComponent<GameTileManager>()!.TotalNumberOfTilesToSpawn = middleRooms.Value;
+                });
+            }
             SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
             host.Run(2);
             PlayerController bat = PlayerController.Instance ?? throw new InvalidOperationException("The level spawned no bat.");
