@@ -15,6 +15,8 @@ namespace Dawnrun.Desktop
     {
         private const string kSystemName = "Shell";
         private const int kExitFailure = 1;
+        private const int kMaxStartUpFrames = 30;
+        private const float kStartUpFrameSeconds = 1f / 60f;
 
         public static int Main(string[] args)
         {
@@ -68,6 +70,7 @@ namespace Dawnrun.Desktop
                 ShowcaseScene.Register();
             }
             GameBoot.Start(engine, scene);
+            RunStartUpFrames(engine);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
             try
@@ -83,6 +86,24 @@ namespace Dawnrun.Desktop
                 PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
                 recorder?.Dispose();
                 return kExitFailure;
+            }
+        }
+
+        /// <summary>
+        /// Start-up's own frames (the boot scene, the data, the first scene's load) run before the window opens, so the
+        /// first frame the window shows is the first scene with its camera, never a black one. A replay runs them too.
+        /// </summary>
+        private static void RunStartUpFrames(Engine.Engine engine)
+        {
+            var cameras = new System.Collections.Generic.List<Camera>(4);
+            for (int frame = 0; frame < kMaxStartUpFrames; frame++)
+            {
+                Camera.GetLiveCameras(cameras);
+                if (cameras.Count > 0)
+                {
+                    return;
+                }
+                engine.Tick(kStartUpFrameSeconds);
             }
         }
 

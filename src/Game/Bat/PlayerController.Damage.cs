@@ -116,7 +116,7 @@ namespace Game
                 return;
             }
             PlayOnce(_sfxTakeDamage);
-            _vfxDamageEffect?.Instantiate(Transform.Position, Transform.RotationZ);
+            _vfxDamageEffect?.Spawn(Transform.Position, Transform.RotationZ);
             _stats.CurrentHealth--;
         }
 

@@ -56,6 +56,8 @@ namespace Game
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
             AudioSourcesObject.BuildForMenu();
+            // Loading starts the level theme's render in the background now, long before the first level wants it.
+            Resources.Load<AudioClip>(AudioSourcesObject.kLevelTrack);
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {
