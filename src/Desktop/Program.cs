@@ -73,11 +73,13 @@ namespace Dawnrun.Desktop
             RunStartUpFrames(engine);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+            FrameLog? frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath) : null;
             try
             {
-                using var game = new ShellGame(options, engine, replay, recorder);
+                using var game = new ShellGame(options, engine, replay, recorder, frameLog);
                 Application.QuitHandler = game.Exit;
                 game.Run();
+                frameLog?.Save();
                 return game.ExitCode;
             }
             catch (Exception exception)

@@ -27,6 +27,7 @@ namespace Dawnrun.Desktop.Shell
         private readonly Engine.Engine _engine;
         private readonly InputReplay? _replay;
         private readonly InputRecorder? _recorder;
+        private readonly FrameLog? _frameLog;
         private readonly GraphicsDeviceManager _graphics;
         private readonly DeviceSampler _sampler = new DeviceSampler();
         private readonly PressLatch _latch = new PressLatch();
@@ -41,13 +42,15 @@ namespace Dawnrun.Desktop.Shell
         private bool _fullScreenKeyWasDown;
         private int _appliedFrameRate = int.MinValue;
         private bool _finished;
+        private bool _frameTicked;
 
-        public ShellGame(ShellOptions options, Engine.Engine engine, InputReplay? replay, InputRecorder? recorder)
+        public ShellGame(ShellOptions options, Engine.Engine engine, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
         {
             _options = options;
             _engine = engine;
             _replay = replay;
             _recorder = recorder;
+            _frameLog = frameLog;
             _drawField = DrawField;
             _graphics = new GraphicsDeviceManager(this)
             {
@@ -80,6 +83,7 @@ namespace Dawnrun.Desktop.Shell
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             TouchPanel.EnableMouseTouchPoint = false;
             _pressWatch = SdlPressWatch.TryStart(_latch);
+            _frameLog?.WindowOpened(Window.ClientBounds.Width, Window.ClientBounds.Height);
             PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
         }
 
@@ -115,6 +119,7 @@ namespace Dawnrun.Desktop.Shell
             {
                 return;
             }
+            _frameLog?.FrameBegins();
             Rectangle client = Window.ClientBounds;
             var letterbox = new Letterbox(client.Width, client.Height, PlayField.kWidth, PlayField.kHeight);
             if (!ReadFrameInput(letterbox))
@@ -126,11 +131,22 @@ namespace Dawnrun.Desktop.Shell
             _engine.Tick(_frameInput.FrameSeconds, _drawField);
             _sound.Sync(AudioSystem.For(_engine));
             _field.Present(letterbox);
+            _frameTicked = true;
             FramesDrawn++;
             base.Draw(gameTime);
             if ((_options.Frames > 0 && FramesDrawn >= _options.Frames) || Application.IsQuitRequested)
             {
                 Finish();
+            }
+        }
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            if (_frameTicked)
+            {
+                _frameTicked = false;
+                _frameLog?.FrameShown(_engine.Scenes.ActiveSceneName);
             }
         }
 
