@@ -24,7 +24,7 @@ namespace Dawnrun.WindowRuns
         public const int kLevelFromAfterLoad = 150;
         public const int kLevelFrames = 120;
 
-        /// <summary>How long after the level's first frame the load's frames count as "the first level".</summary>
+        /// <summary>The frames from the level's first (the one that built it) that count as loading it: its info cards come in them.</summary>
         public const int kLoadWindowFrames = 120;
 
         public const int kFrameCount = 900;

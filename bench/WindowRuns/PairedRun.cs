@@ -61,7 +61,8 @@ namespace Dawnrun.WindowRuns
                 throw new InvalidOperationException($"{log}: the level did not load and stay (first level frame {level})");
             }
             LevelCpuPerFrame = frames.CpuSecondsPerFrame(levelFrom, levelTo);
-            for (int i = MenuToLevel.kStartTapFrame; i <= level + MenuToLevel.kLoadWindowFrames; i++)
+            // The first level frame is the one whose tick built the level; the window runs on while its first seconds play.
+            for (int i = level; i <= level + MenuToLevel.kLoadWindowFrames; i++)
             {
                 double seconds = frames.FrameSeconds(i);
                 LongestLoadFrameSeconds = Math.Max(LongestLoadFrameSeconds, seconds);

@@ -35,7 +35,7 @@ namespace Dawnrun.Desktop.Services
             _remoteSettings.Dispose();
         }
 
-        /// <summary>Resolved on the main thread; the returned queue is safe to use from any thread.</summary>
+        /// <summary>Resolved on the thread that ticks the engine; the returned queue is safe to use from any thread.</summary>
         private static Action<Action> GameManagerQueue()
         {
             return GameManager.Instance.RunInMainThread;

@@ -25,6 +25,7 @@ namespace Dawnrun.Desktop.Shell
 
         private readonly ShellOptions _options;
         private readonly Engine.Engine _engine;
+        private readonly StartUpFrames _startUp;
         private readonly InputReplay? _replay;
         private readonly InputRecorder? _recorder;
         private readonly FrameLog? _frameLog;
@@ -44,10 +45,11 @@ namespace Dawnrun.Desktop.Shell
         private bool _finished;
         private bool _frameTicked;
 
-        public ShellGame(ShellOptions options, Engine.Engine engine, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
+        public ShellGame(ShellOptions options, Engine.Engine engine, StartUpFrames startUp, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
         {
             _options = options;
             _engine = engine;
+            _startUp = startUp;
             _replay = replay;
             _recorder = recorder;
             _frameLog = frameLog;
@@ -68,8 +70,6 @@ namespace Dawnrun.Desktop.Shell
             Window.AllowUserResizing = true;
             Window.Title = "Dawnrun";
             Window.KeyDown += (_, pressed) => _latch.KeyPressed(pressed.Key);
-            Activated += (_, _) => _engine.SetFocus(true);
-            Deactivated += (_, _) => _engine.SetFocus(false);
         }
 
         /// <summary>What the process should exit with once the window has closed.</summary>
@@ -80,6 +80,14 @@ namespace Dawnrun.Desktop.Shell
         protected override void Initialize()
         {
             base.Initialize();
+            // Start-up's frames ran beside the window's creation; from here the engine is this thread's alone.
+            _startUp.Wait();
+            Activated += (_, _) => _engine.SetFocus(true);
+            Deactivated += (_, _) => _engine.SetFocus(false);
+            if (IsActive != Application.IsFocused)
+            {
+                _engine.SetFocus(IsActive);
+            }
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             TouchPanel.EnableMouseTouchPoint = false;
             _pressWatch = SdlPressWatch.TryStart(_latch);
@@ -193,11 +201,14 @@ namespace Dawnrun.Desktop.Shell
             _sceneDrawer.Draw(_engine);
         }
 
-        /// <summary>The game's frame-rate wish: a fixed pace when it names one, else the display's.</summary>
+        /// <summary>
+        /// The game's frame-rate wish: a fixed pace when it names one, else the display's. It holds from the second
+        /// frame on: a fixed pace would hold the first frame back until a whole frame's time had passed.
+        /// </summary>
         private void FollowTargetFrameRate()
         {
             int wanted = Application.TargetFrameRate;
-            if (wanted == _appliedFrameRate)
+            if (wanted == _appliedFrameRate || FramesDrawn == 0)
             {
                 return;
             }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading.Tasks;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework.Audio;
 
@@ -29,14 +30,30 @@ namespace Dawnrun.Desktop.Sound
 
         private readonly Slot[] _slots = new Slot[kMaxInstances];
         private readonly Dictionary<AudioClip, SoundEffect> _effects = new Dictionary<AudioClip, SoundEffect>(ReferenceEqualityComparer.Instance);
+        private Task<Exception?>? _deviceOpening;
         private bool _silent;
         private bool _warnedBusy;
+
+        /// <summary>Opens the device on a worker at once (it takes a while), so the first frame's sounds need not wait for it.</summary>
+        public SoundOutput()
+        {
+            _deviceOpening = Task.Run(OpenDevice);
+        }
 
         public bool IsSilent => _silent;
 
         /// <summary>Brings the device in line with the engine's sounds; call after each tick.</summary>
         public void Sync(AudioSystem audio)
         {
+            if (_deviceOpening != null)
+            {
+                Exception? missing = _deviceOpening.GetAwaiter().GetResult();
+                _deviceOpening = null;
+                if (missing != null)
+                {
+                    GoSilent(missing);
+                }
+            }
             if (_silent)
             {
                 return;
@@ -73,6 +90,8 @@ namespace Dawnrun.Desktop.Sound
 
         public void Dispose()
         {
+            // A run that ends before its first frame still lets the device finish opening before closing it.
+            _deviceOpening?.Wait();
             for (int i = 0; i < _slots.Length; i++)
             {
                 _slots[i].Instance?.Dispose();
@@ -197,6 +216,20 @@ namespace Dawnrun.Desktop.Sound
         {
             _silent = true;
             PlatformLog.Write($"[{kSystemName}] [WARNING] No audio device ({exception.GetType().Name}: {exception.Message}); the game goes on silent", PlatformLog.eSeverity.Warning);
+        }
+
+        /// <summary>The device comes up with the first sound effect made; null once it is there, else why it is not.</summary>
+        private static Exception? OpenDevice()
+        {
+            try
+            {
+                new SoundEffect(new byte[2], 22050, AudioChannels.Mono).Dispose();
+                return null;
+            }
+            catch (Exception exception) when (IsMissingDevice(exception))
+            {
+                return exception;
+            }
         }
 
         private static bool IsMissingDevice(Exception exception)
