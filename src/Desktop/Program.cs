@@ -13,7 +13,6 @@ namespace Dawnrun.Desktop
         private const string kSystemName = "Shell";
         private const int kExitFailure = 1;
 
-        public static double ProbeMs() => (System.DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         public static int Main(string[] args)
         {
             if (!CommandLine.TryParse(args, out ShellOptions options, out string error))
@@ -27,6 +26,8 @@ namespace Dawnrun.Desktop
                 Console.Out.Write(CommandLine.kUsage);
                 return CommandLine.kExitOk;
             }
+            // The records' first read is costly; its contracts build beside the window's creation and the boot.
+            StoredRecords.PrepareInBackground();
             InputReplay? replay = null;
             if (options.ReplayPath != null)
             {

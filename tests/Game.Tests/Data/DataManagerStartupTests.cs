@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.IO;
+using System.Threading.Tasks;
 using Data;
 using Dawnrun.Engine;
 using Dawnrun.Game.Tests.Support;
@@ -28,6 +29,28 @@ namespace Dawnrun.Game.Tests.Data
             Assert.True(settings >= 0 && player > settings, string.Join("\n", LogLines));
             Assert.Contains("[DataManager] StoreItemDB: Items:\nId: ID_Bat1, Name: Store/Bat1/Name, Icon: UI/Store/Icons/Bat1, IsConsumable: False\n", LogLines[player - 1]);
             Assert.StartsWith("[DataManager] PlayerData:\nCoinsCollected: 0\n", LogLines[LogLines.IndexOf("[Data] Item granted: ID_Bat1") + 1]);
+            Assert.DoesNotContain(LogLines, line => line.Contains("[WARNING]") || line.Contains("[ERROR]"));
+        }
+
+        [Fact]
+        public async Task RecordsPreparedBesideAStartLeaveWhatItReadsAndWritesAsItWas()
+        {
+            Start().AddPlayerCoins(123);
+            string saved = StoredJson();
+            string catalogue = Manager.StoreItemDB.ToString();
+            Managers.ResetAll();
+            LogLines.Clear();
+
+            // The preparation races the next start on purpose: the shared contracts must come out the same.
+            TestCatalogue.Install();
+            Task preparing = StoredRecords.PrepareInBackground();
+            DataManager.Instance.Initialize();
+            await preparing;
+
+            Assert.Equal(123u, Manager.PlayerData.TotalCoins);
+            Assert.Equal(saved, Player.SerializeToString());
+            Assert.Equal(saved, StoredJson());
+            Assert.Equal(catalogue, Manager.StoreItemDB.ToString());
             Assert.DoesNotContain(LogLines, line => line.Contains("[WARNING]") || line.Contains("[ERROR]"));
         }
 
