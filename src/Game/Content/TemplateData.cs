@@ -103,7 +103,7 @@ namespace Game
         }
 
         /// <summary>A component's own fields (any visibility) and its public writable properties.</summary>
-        private sealed class ComponentFieldsResolver : DefaultContractResolver
+        private sealed class ComponentFieldsResolver : Oak.Core.LoadTimeContracts
         {
             protected override List<MemberInfo> GetSerializableMembers(Type objectType)
             {

@@ -26,8 +26,8 @@ namespace Data
 
         private static void Prepare()
         {
-            // Every serializer without a resolver of its own (the records', the catalogue's) shares this one's cache.
-            IContractResolver contracts = Serializable.GetSerializer().ContractResolver;
+            // The records' and the catalogue's readers share this cache.
+            IContractResolver contracts = LoadTimeContracts.Instance;
             var seen = new HashSet<Type>();
             foreach (Type type in kRecordTypes)
             {
