@@ -1,7 +1,5 @@
 using System;
-using System.Collections.Generic;
 using System.Threading.Tasks;
-using Newtonsoft.Json.Serialization;
 using Oak.Core;
 using Oak.Store;
 using CryptoHelper = Oak.Crypto.Helper;
@@ -26,12 +24,10 @@ namespace Data
 
         private static void Prepare()
         {
-            // The records' and the catalogue's readers share this cache.
-            IContractResolver contracts = LoadTimeContracts.Instance;
-            var seen = new HashSet<Type>();
+            // The records' and the catalogue's readers share these contracts.
             foreach (Type type in kRecordTypes)
             {
-                Resolve(contracts, type, seen);
+                LoadTimeContracts.Instance.Prepare(type);
             }
             // A round trip of fresh records warms the reader and the writer beyond the contracts.
             var settings = new GameSettings();
@@ -42,28 +38,5 @@ namespace Data
             new CryptoHelper(PlayerFileKey.Password, PlayerFileKey.Salt, PlayerFileKey.InitializationVector).Dispose();
         }
 
-        private static void Resolve(IContractResolver contracts, Type? type, HashSet<Type> seen)
-        {
-            if (type == null || !seen.Add(type))
-            {
-                return;
-            }
-            switch (contracts.ResolveContract(type))
-            {
-                case JsonObjectContract record:
-                    foreach (JsonProperty member in record.Properties)
-                    {
-                        Resolve(contracts, member.PropertyType, seen);
-                    }
-                    break;
-                case JsonArrayContract list:
-                    Resolve(contracts, list.CollectionItemType, seen);
-                    break;
-                case JsonDictionaryContract dictionary:
-                    Resolve(contracts, dictionary.DictionaryKeyType, seen);
-                    Resolve(contracts, dictionary.DictionaryValueType, seen);
-                    break;
-            }
-        }
     }
 }

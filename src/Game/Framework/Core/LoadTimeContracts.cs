@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Reflection;
 using Newtonsoft.Json.Serialization;
 
@@ -13,6 +14,12 @@ namespace Oak.Core
     public class LoadTimeContracts : DefaultContractResolver
     {
         public static readonly LoadTimeContracts Instance = new LoadTimeContracts();
+
+        /// <summary>Builds the contract of the type and of every type its members hold, ahead of their first read.</summary>
+        public void Prepare(Type type)
+        {
+            Prepare(type, new HashSet<Type>());
+        }
 
         protected override IValueProvider CreateMemberValueProvider(MemberInfo member)
         {
@@ -32,6 +39,30 @@ namespace Oak.Core
         protected override JsonDictionaryContract CreateDictionaryContract(Type objectType)
         {
             return WithPlainCreator(base.CreateDictionaryContract(objectType));
+        }
+
+        private void Prepare(Type? type, HashSet<Type> seen)
+        {
+            if (type == null || !seen.Add(type))
+            {
+                return;
+            }
+            switch (ResolveContract(type))
+            {
+                case JsonObjectContract record:
+                    foreach (JsonProperty member in record.Properties)
+                    {
+                        Prepare(member.PropertyType, seen);
+                    }
+                    break;
+                case JsonArrayContract list:
+                    Prepare(list.CollectionItemType, seen);
+                    break;
+                case JsonDictionaryContract dictionary:
+                    Prepare(dictionary.DictionaryKeyType, seen);
+                    Prepare(dictionary.DictionaryValueType, seen);
+                    break;
+            }
         }
 
         private static T WithPlainCreator<T>(T contract) where T : JsonContract
