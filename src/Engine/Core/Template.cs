@@ -72,6 +72,15 @@ namespace Dawnrun.Engine
             }
         }
 
+        /// <summary>
+        /// Runs the recipe once on a tree that is built switched off and destroyed at the end of the frame: what it
+        /// loads is loaded and its code has run, so its first real instantiation costs little. Nothing wakes.
+        /// </summary>
+        public void Rehearse()
+        {
+            SceneObject.Destroy(Build(null, false, Vector3.Zero, 0f, parked: true));
+        }
+
         /// <summary>Instances the scene destroyed (a scene load takes them all) leave the pool.</summary>
         private void DropDead()
         {

@@ -5,7 +5,8 @@ namespace Game
 {
     /// <summary>
     /// The "MainMenu" scene: the camera on its mover, the night scenery with the bat's markers, the localisation
-    /// parameters, the click sound, the canvas that owns the screen stack, and the menu's music.
+    /// parameters, the click sound, the canvas that owns the screen stack, the menu's music, and the rehearsal of
+    /// the next level's templates while the menu idles.
     /// </summary>
     public static class MainMenuScene
     {
@@ -27,6 +28,7 @@ namespace Game
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<MainMenuUIController>().SetSceneParts(Resources.Load<Template>(MainMenuScreenTemplate.kTemplatePath));
             AudioSourcesObject.BuildForMenu();
+            new SceneObject("LevelRehearsal").AddComponent<LevelRehearsal>();
         }
     }
 }
