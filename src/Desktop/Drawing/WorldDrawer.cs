@@ -20,6 +20,7 @@ namespace Dawnrun.Desktop.Drawing
         private readonly List<SpritePiece> _pieces = new List<SpritePiece>(64);
         private Rect _view;
         private float _pixelsPerUnit;
+        private BlendState? _blend;
 
         public WorldDrawer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
         {
@@ -46,10 +47,13 @@ namespace Dawnrun.Desktop.Drawing
                 _queue.Build(engine.Roots, camera);
                 _view = camera.WorldView;
                 _pixelsPerUnit = PlayField.kHeight / camera.ViewHeight;
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _blend = null;
                 for (int i = 0; i < _queue.Count; i++)
                 {
-                    switch (_queue[i])
+                    Renderer renderer = _queue[i];
+                    // Opaque pictures overwrite what is beneath without blending it, which costs less per pixel.
+                    UseBlend(renderer is SpriteRenderer opaque && IsOpaque(opaque) ? BlendState.Opaque : BlendState.AlphaBlend);
+                    switch (renderer)
                     {
                         case SpriteRenderer sprite:
                             DrawSprite(sprite);
@@ -62,8 +66,38 @@ namespace Dawnrun.Desktop.Drawing
                             break;
                     }
                 }
+                if (_blend != null)
+                {
+                    _batch.End();
+                }
+            }
+        }
+
+        private static bool IsOpaque(SpriteRenderer renderer)
+        {
+            Sprite? sprite = renderer.Sprite;
+            return sprite != null && renderer.TextureOverride == null && renderer.Color.A >= 1f && renderer.MaterialColor.A >= 1f && sprite.Coverage.IsOpaque;
+        }
+
+        /// <summary>Runs of renderers with the same blending share a batch; a change of blending starts another.</summary>
+        private void UseBlend(BlendState blend)
+        {
+            if (ReferenceEquals(blend, _blend))
+            {
+                return;
+            }
+            if (_blend != null)
+            {
                 _batch.End();
             }
+            _blend = blend;
+            _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        }
+
+        /// <summary>Whether a rectangle of field pixels (y down) misses the field altogether.</summary>
+        private static bool OffField(float left, float top, float right, float bottom)
+        {
+            return right < 0f || bottom < 0f || left > PlayField.kWidth || top > PlayField.kHeight;
         }
 
         /// <summary>Each live particle centred on its place, its size in world units, in its current colour.</summary>
@@ -86,6 +120,11 @@ namespace Dawnrun.Desktop.Drawing
                     MathF.Round((at.X - _view.X) * _pixelsPerUnit),
                     MathF.Round((_view.YMax - at.Y) * _pixelsPerUnit));
                 float half = particle.Size * 0.5f;
+                float reach = half * _pixelsPerUnit;
+                if (OffField(anchor.X - reach, anchor.Y - reach, anchor.X + reach, anchor.Y + reach))
+                {
+                    continue;
+                }
                 PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(particle.Color * renderer.MaterialColor), SpriteEffects.None);
             }
         }
@@ -170,6 +209,11 @@ namespace Dawnrun.Desktop.Drawing
                 if (mirrorY)
                 {
                     local = new Rect(local.X, -local.YMax, local.Width, local.Height);
+                }
+                // A turned piece is drawn whatever its place; an upright one only if it reaches the field.
+                if (rotation == 0f && OffField(origin.X + local.X * scaleX, origin.Y - local.YMax * scaleY, origin.X + local.XMax * scaleX, origin.Y - local.Y * scaleY))
+                {
+                    continue;
                 }
                 PieceDraw.Draw(_batch, texture, piece.Source, local, origin, rotation, scaleX, scaleY, color, effects);
             }
