@@ -40,13 +40,14 @@ namespace Dawnrun.Desktop.Drawing
             for (int c = 0; c < _cameras.Count; c++)
             {
                 Camera camera = _cameras[c];
-                if (camera.ClearFlags == Camera.eClearFlags.SolidColor)
-                {
-                    _device.Clear(Tint.Opaque(camera.BackgroundColor));
-                }
                 _queue.Build(engine.Roots, camera);
                 _view = camera.WorldView;
                 _pixelsPerUnit = PlayField.kHeight / camera.ViewHeight;
+                // A backmost opaque picture over the whole view paints every pixel anyway.
+                if (camera.ClearFlags == Camera.eClearFlags.SolidColor && !(_queue.Count > 0 && CoversTheView(_queue[0])))
+                {
+                    _device.Clear(Tint.Opaque(camera.BackgroundColor));
+                }
                 _blend = null;
                 for (int i = 0; i < _queue.Count; i++)
                 {
@@ -77,6 +78,14 @@ namespace Dawnrun.Desktop.Drawing
         {
             Sprite? sprite = renderer.Sprite;
             return sprite != null && renderer.TextureOverride == null && renderer.Color.A >= 1f && renderer.MaterialColor.A >= 1f && sprite.Coverage.IsOpaque;
+        }
+
+        private bool CoversTheView(Renderer renderer)
+        {
+            // A field pixel to spare, so the snapping of its edges to whole pixels cannot leave a row unpainted.
+            float margin = 1f / _pixelsPerUnit;
+            return renderer is SpriteRenderer sprite && sprite.Transform.RotationZ == 0f && IsOpaque(sprite) && sprite.Sprite!.Coverage.Shown.Count == 1
+                && renderer.TryGetWorldBounds(out Rect bounds) && bounds.X <= _view.X - margin && bounds.Y <= _view.Y - margin && bounds.XMax >= _view.XMax + margin && bounds.YMax >= _view.YMax + margin;
         }
 
         /// <summary>Runs of renderers with the same blending share a batch; a change of blending starts another.</summary>
