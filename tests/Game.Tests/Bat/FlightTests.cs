@@ -116,6 +116,31 @@ namespace Dawnrun.Game.Tests.Bat
         }
 
         [Fact]
+        public void AStoppedWorldGathersNoForceSoTheBatGoesOnAsItWasWhenItStartsAgain()
+        {
+            PlayerController bat = SpawnBat();
+            Rigidbody2D body = bat.GetComponent<Rigidbody2D>()!;
+            Host.Tick();
+            Fly(bat, HoldRight, 0.3f);
+            Vector2 before = body.Velocity;
+            Fly(bat, HoldRight, 1f / 60f);
+            float oneFrame = (body.Velocity - before).Length();
+            Physics2D.AutoSimulation = false;
+            try
+            {
+                // A side held through a long stop, as a player holds it through a tutorial panel.
+                Fly(bat, HoldRight, 2f);
+            }
+            finally
+            {
+                Physics2D.AutoSimulation = true;
+            }
+            Vector2 held = body.Velocity;
+            Fly(bat, HoldRight, 1f / 60f);
+            Assert.InRange((body.Velocity - held).Length(), 0f, oneFrame * 2f + 0.01f);
+        }
+
+        [Fact]
         public void StartingTheTimerStartsTheStageClock()
         {
             PlayerController bat = SpawnBat();

@@ -24,6 +24,7 @@ namespace UI
         private LocalizedText? _titleLocalizeSuccess;
         private LocalizedText? _titleLocalizeFailure;
         private string _successTitleLocKey = string.Empty;
+        private string _tutorialCompletedTitleLocKey = "Results/TutorialCompleted";
         private InputManager? _inputManager;
         private bool _leaving;
 
@@ -48,7 +49,7 @@ namespace UI
             _successImage?.SetActive(true);
             _failureImage?.SetActive(false);
             Tint(_successColor);
-            _titleLocalizeSuccess?.SetTerm(_successTitleLocKey);
+            _titleLocalizeSuccess?.SetTerm(GameDifficultyManager.Instance.IsTutorialLevel ? _tutorialCompletedTitleLocKey : _successTitleLocKey);
             StartRoutine(ReturnToMainMenuAfterDelay());
         }
 

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Data;
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>
+    /// The panels the rooms' words show on the level's canvas: a label's small plate ("UI/Tutorial/LabelPanel",
+    /// its text set by the label) and the tutorial's four lessons ("UI/Tutorial/TutorialPanels", children
+    /// "Step1" … "Step4"). Each lesson shows this desktop's keys beside the half of the field to hold (mouse or
+    /// touch); with inverted controls the other side's keys and half steer that way, so those are shown.
+    /// </summary>
+    public static class TutorialTemplates
+    {
+        public const string kLabelPanelPath = "UI/Tutorial/LabelPanel";
+        public const string kPanelsPath = "UI/Tutorial/TutorialPanels";
+        public const string kArtPath = "UI/Tutorial";
+        public const string kOrTerm = "Tutorial/Or";
+        public const string kSpaceTerm = "Tutorial/Keys/Space";
+
+        /// <summary>The last lesson shows the coffin the level's end room holds.</summary>
+        private const string kCoffinAtlasPath = "Environment/Props/Coffin";
+
+        private const float kPanelWidth = 440f;
+        private const float kPanelHeight = 330f;
+        private const float kPanelBottom = 64f;
+        private const float kLabelWidth = 440f;
+        private const float kLabelHeight = 84f;
+        private const float kLabelTop = 250f;
+        private const float kArtScale = 4f;
+        private const float kCoffinScale = 3f;
+        private const float kRowTop = 84f;
+        private const float kRowHeight = 88f;
+        private const float kRowGap = 10f;
+        private const float kOrWidth = 48f;
+
+        private static readonly Color kTitleColour = new Color(0.98f, 0.82f, 0.36f);
+        private static readonly Color kBodyColour = new Color(0.9f, 0.88f, 0.96f);
+        private static readonly Color kKeyLetterColour = new Color(0.16f, 0.13f, 0.22f);
+
+        /// <summary>One picture of a lesson's row: a sprite of the tutorial art, perhaps with a caption on its face.</summary>
+        private readonly struct Item
+        {
+            public Item(string sprite, string caption = "", bool captionIsTerm = false)
+            {
+                Sprite = sprite;
+                Caption = caption;
+                CaptionIsTerm = captionIsTerm;
+            }
+
+            public string Sprite { get; }
+
+            public string Caption { get; }
+
+            public bool CaptionIsTerm { get; }
+        }
+
+        private static readonly Item[] kLeftHalf = { new Item("KeyLeft"), new Item("Key", "A") };
+        private static readonly Item[] kRightHalf = { new Item("KeyRight"), new Item("Key", "D") };
+        private static readonly Item[] kBothHalves = { new Item("KeyUp"), new Item("Key", "W"), new Item("KeyWide", kSpaceTerm, true) };
+
+        public static void Register()
+        {
+            Resources.Register(kLabelPanelPath, new Template("LabelPanel", BuildLabel));
+            Resources.Register(kPanelsPath, new Template("TutorialPanels", BuildLessons));
+        }
+
+        private static void BuildLabel(SceneObject root)
+        {
+            RectTransform rect = root.AddComponent<RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+            rect.AnchoredPosition = new Vector2(0f, -kLabelTop);
+            rect.SizeDelta = new Vector2(kLabelWidth, kLabelHeight);
+            Plate(root);
+            SceneObject text = UIElements.Stretched(root.Transform, "Text");
+            Text label = UIElements.Label(text, 36f, kTitleColour, Text.eAlignment.MiddleCenter);
+            label.RaycastTarget = false;
+            text.AddComponent<LocalizedText>();
+        }
+
+        private static void BuildLessons(SceneObject root)
+        {
+            root.AddComponent<RectTransform>().Stretch();
+            bool inverted = DataManager.Instance.GameSettings.InvertedControls;
+            // With inverted controls the right half steers left, and its keys with it.
+            Lesson(root.Transform, "Step1", "Left", inverted ? "RightHalf" : "LeftHalf", inverted ? kRightHalf : kLeftHalf, inverted ? "FieldRight" : "FieldLeft");
+            Lesson(root.Transform, "Step2", "Right", inverted ? "LeftHalf" : "RightHalf", inverted ? kLeftHalf : kRightHalf, inverted ? "FieldLeft" : "FieldRight");
+            Lesson(root.Transform, "Step3", "Flap", "BothHalves", kBothHalves, "FieldBoth");
+            SceneObject last = Panel(root.Transform, "Step4", "Go", "Tutorial/Go/Body");
+            Sprite? coffin = Resources.Load<SpriteAtlas>(kCoffinAtlasPath)?.GetSprite("Coffin");
+            Vector2 size = coffin == null ? new Vector2(120f, 66f) : new Vector2(coffin.Rect.Width, coffin.Rect.Height) * kCoffinScale;
+            Picture(last.Transform, "Coffin", coffin, new Vector2(0f, -kRowTop - (kRowHeight - size.Y) * 0.5f), size);
+        }
+
+        /// <summary>A lesson: its title, the keys, "or", the field with the half to hold, and a sentence saying so.</summary>
+        private static void Lesson(Transform parent, string name, string lesson, string halves, Item[] keys, string field)
+        {
+            SceneObject panel = Panel(parent, name, lesson, "Tutorial/" + halves + "/Body");
+            SpriteAtlas? art = Resources.Load<SpriteAtlas>(kArtPath);
+            Sprite? fieldSprite = art?.GetSprite(field);
+            float width = -kRowGap;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                width += SpriteSize(art?.GetSprite(keys[i].Sprite)).X + kRowGap;
+            }
+            width += kRowGap + kOrWidth + kRowGap + SpriteSize(fieldSprite).X;
+            float x = -width * 0.5f;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                Sprite? sprite = art?.GetSprite(keys[i].Sprite);
+                x = Place(panel.Transform, keys[i].Sprite, sprite, x, out SceneObject key);
+                Caption(key, keys[i]);
+            }
+            SceneObject or = UIElements.Element(panel.Transform, "Or", new Vector2(0.5f, 1f), new Vector2(x + kRowGap + kOrWidth * 0.5f, -kRowTop - kRowHeight * 0.5f + 12f), new Vector2(kOrWidth, 24f));
+            UIElements.Label(or, 24f, kBodyColour, Text.eAlignment.MiddleCenter).Wrap = false;
+            or.AddComponent<LocalizedText>().Term = kOrTerm;
+            Place(panel.Transform, field, fieldSprite, x + kRowGap + kOrWidth, out _);
+        }
+
+        private static SceneObject Panel(Transform parent, string name, string lesson, string bodyTerm)
+        {
+            // Below the bat: the world ahead stands still while a lesson waits, and the sunrise and the messages above stay in view.
+            SceneObject panel = UIElements.Element(parent, name, new Vector2(0.5f, 0f), new Vector2(0f, kPanelBottom), new Vector2(kPanelWidth, kPanelHeight));
+            Plate(panel);
+            SceneObject title = UIElements.Element(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(kPanelWidth - 40f, 36f));
+            UIElements.Label(title, 36f, kTitleColour, Text.eAlignment.UpperCenter).Wrap = false;
+            title.AddComponent<LocalizedText>().Term = "Tutorial/" + lesson + "/Title";
+            SceneObject body = UIElements.Element(panel.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -kRowTop - kRowHeight - 22f), new Vector2(kPanelWidth - 56f, 110f));
+            UIElements.Label(body, 24f, kBodyColour, Text.eAlignment.UpperCenter);
+            body.AddComponent<LocalizedText>().Term = bodyTerm;
+            return panel;
+        }
+
+        private static void Plate(SceneObject sceneObject)
+        {
+            Image plate = sceneObject.AddComponent<Image>();
+            plate.Sprite = UIArt.Panel();
+            plate.Type = Image.eType.Sliced;
+            plate.PixelScale = UIArt.kPixelScale;
+            plate.RaycastTarget = false;
+        }
+
+        /// <summary>Places a picture of the row with its left edge at <paramref name="left"/>; returns where the next one starts.</summary>
+        private static float Place(Transform panel, string name, Sprite? sprite, float left, out SceneObject placed)
+        {
+            Vector2 size = SpriteSize(sprite);
+            placed = Picture(panel, name, sprite, new Vector2(left + size.X * 0.5f, -kRowTop - (kRowHeight - size.Y) * 0.5f), size);
+            return left + size.X + kRowGap;
+        }
+
+        private static SceneObject Picture(Transform panel, string name, Sprite? sprite, Vector2 topCentre, Vector2 size)
+        {
+            SceneObject picture = UIElements.Element(panel, name, new Vector2(0.5f, 1f), Vector2.Zero, size);
+            RectTransform rect = picture.GetComponent<RectTransform>()!;
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.AnchoredPosition = topCentre;
+            Image image = picture.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+            return picture;
+        }
+
+        /// <summary>A letter or a localised name on a blank keycap's face, which sits a little above its middle.</summary>
+        private static void Caption(SceneObject key, in Item item)
+        {
+            if (item.Caption.Length == 0)
+            {
+                return;
+            }
+            SceneObject face = UIElements.Stretched(key.Transform, "Caption");
+            face.GetComponent<RectTransform>()!.OffsetMin = new Vector2(0f, 3f * kArtScale);
+            face.GetComponent<RectTransform>()!.OffsetMax = new Vector2(0f, -kArtScale);
+            Text text = UIElements.Label(face, 24f, kKeyLetterColour, Text.eAlignment.MiddleCenter);
+            text.Wrap = false;
+            text.RaycastTarget = false;
+            if (item.CaptionIsTerm)
+            {
+                face.AddComponent<LocalizedText>().Term = item.Caption;
+            }
+            else
+            {
+                text.Value = item.Caption;
+            }
+        }
+
+        private static Vector2 SpriteSize(Sprite? sprite)
+        {
+            return sprite == null ? new Vector2(14f, 14f) * kArtScale : new Vector2(sprite.Rect.Width, sprite.Rect.Height) * kArtScale;
+        }
+    }
+}
