@@ -65,7 +65,7 @@ namespace Dawnrun.Game.Tests.World
         }
 
         [Fact]
-        public void EveryLabelOfTheShippedRoomsSaysSomethingInEveryLanguageAndEachTierHasOne()
+        public void EveryLabelOfTheShippedRoomsSaysSomethingInEveryLanguageAndTheTutorialAndEachTierHaveOne()
         {
             string roomsFolder = System.IO.Path.Combine(Resources.Root, "Rooms");
             var tiers = new HashSet<string>();
@@ -85,7 +85,7 @@ namespace Dawnrun.Game.Tests.World
                 }
             }
             Assert.True(labels > 0);
-            Assert.Equal(new HashSet<string> { "Intro", "Easy", "Medium", "Hard", "Brutal" }, tiers);
+            Assert.Equal(new HashSet<string> { "Tutorial", "Intro", "Easy", "Medium", "Hard", "Brutal" }, tiers);
         }
     }
 }

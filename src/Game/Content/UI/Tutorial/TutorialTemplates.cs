@@ -24,7 +24,7 @@ namespace Game
         private const float kPanelWidth = 440f;
         private const float kPanelHeight = 330f;
         private const float kPanelBottom = 64f;
-        private const float kLabelWidth = 440f;
+        private const float kLabelWidth = 400f;
         private const float kLabelHeight = 84f;
         private const float kLabelTop = 250f;
         private const float kArtScale = 4f;
