@@ -130,7 +130,7 @@ namespace Game
         public void StartEndLevelSequence(Collider2D collider, string paramName, Vector3 playerTargetPos)
         {
             AudioManager.Instance.FadeLevelMusicOut();
-            SceneObject.Tag = GameTags.kPlayerInactive;
+            TagInactive();
             _stats?.OnLevelCompleted();
             if (_animator != null)
             {
@@ -289,7 +289,7 @@ namespace Game
         private void OnPlayerDied()
         {
             _pendingForce = Vector2.Zero;
-            SceneObject.Tag = GameTags.kPlayerInactive;
+            TagInactive();
             CoinMagnetEnabled = false;
             CoinDoublerEnabled = false;
             ShieldEnabled = false;
