@@ -92,8 +92,10 @@ namespace Dawnrun.Game.Tests.World
             Transform end = manager.GetEndOfLevelMarkerTransform()!;
             Assert.True(end.IsChildOf(rooms[rooms.Count - 1].Transform));
             Transform sunrise = DaylightController.Instance!.Transform;
-            // The front starts at the top of the shaft (a level without cards has already let it go a little).
-            Assert.InRange(rooms[0].topNode!.Position.Y - sunrise.Position.Y, 0f, 0.2f);
+            // The front starts the bat's head start above the shaft (a level without cards has already let it go a little).
+            float headStart = sunrise.SceneObject.GetComponent<DaylightHeadStart>()!.Distance;
+            Assert.True(headStart > 1f);
+            Assert.InRange(rooms[0].topNode!.Position.Y + headStart - sunrise.Position.Y, 0f, 0.2f);
             Assert.Equal(Vector3.Distance(end.Position, sunrise.Position), manager.GetTotalLevelHeight(), 3);
 
             // Unseen cards come first, with the game standing still; the stage starts when the last is dismissed.
