@@ -52,14 +52,7 @@ namespace Dawnrun.Desktop
             PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
             using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
-            using var engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            if (scene == ShowcaseScene.kName)
-            {
-                // The shell's own development scene; the game opens it after start-up as it would any other.
-                ShowcaseScene.Register();
-            }
-            GameBoot.Start(engine, scene);
+            using Engine.Engine engine = BootEngine(scene);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
             try
@@ -76,6 +69,23 @@ namespace Dawnrun.Desktop
                 recorder?.Dispose();
                 return kExitFailure;
             }
+        }
+
+        /// <summary>
+        /// A new engine with the game's content and the boot scene loaded, as the window runs it; a replay without
+        /// the window starts here too, so it plays the same game.
+        /// </summary>
+        internal static Engine.Engine BootEngine(string? scene)
+        {
+            var engine = new Engine.Engine();
+            ContentLoaders.RegisterAll();
+            if (scene == ShowcaseScene.kName)
+            {
+                // The shell's own development scene; the game opens it after start-up as it would any other.
+                ShowcaseScene.Register();
+            }
+            GameBoot.Start(engine, scene);
+            return engine;
         }
 
         /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>

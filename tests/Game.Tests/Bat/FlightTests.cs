@@ -82,7 +82,7 @@ namespace Dawnrun.Game.Tests.Bat
         }
 
         [Fact]
-        public void AFallAtTheCapShowsASecondAndAHalfAheadAndTheViewDoesNotSwimOnATurn()
+        public void AFallAtTheCapShowsASecondAndAHalfAheadAndTheViewHoldsStillOnATurn()
         {
             PlayerController bat = SpawnBat(new Vector3(0f, 40f, 0f));
             var body = bat.GetComponent<Rigidbody2D>()!;
@@ -94,10 +94,9 @@ namespace Dawnrun.Game.Tests.Bat
             Assert.True(ahead / -body.Velocity.Y >= 1.5f, $"{ahead} units below a bat falling at {-body.Velocity.Y} units/s");
 
             // Gliding one way, then turning hard the other: the bat keeps its place on screen in height, and
-            // the view trails it sideways, never swinging past where the bat has been.
+            // the view holds still sideways, since the shaft fits its width.
             float place = camera.Transform.Position.Y - bat.Transform.Position.Y;
-            float left = bat.Transform.Position.X;
-            float right = left;
+            float across = camera.Transform.Position.X;
             for (int frame = 0; frame < 100; frame++)
             {
                 if (frame < 40)
@@ -109,10 +108,8 @@ namespace Dawnrun.Game.Tests.Bat
                     HoldLeft();
                 }
                 Host.Tick(1f / 60f);
-                left = MathF.Min(left, bat.Transform.Position.X);
-                right = MathF.Max(right, bat.Transform.Position.X);
                 Assert.Equal(place, camera.Transform.Position.Y - bat.Transform.Position.Y, 3);
-                Assert.InRange(camera.Transform.Position.X, left - 0.001f, right + 0.001f);
+                Assert.Equal(across, camera.Transform.Position.X);
             }
         }
 
