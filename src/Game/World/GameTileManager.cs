@@ -263,6 +263,8 @@ namespace Game
                 ContinueGameAfterCardSystem();
                 return;
             }
+            // The card let time run again; until the next one is up the game stays still, and the view with it.
+            Time.TimeScale = 0f;
             Invoke(nameof(ShowInfoUICards), kTutorialCardDelay);
         }
 

@@ -145,5 +145,35 @@ namespace Dawnrun.Game.Tests.World
             Assert.Empty(GameTileManager.Instance!.SpawnedTiles);
             Assert.Equal(new[] { "[GameTileManager] [ERROR] DifficultyDescriptorsListPrefab was null!" }, LogLines.ToArray());
         }
+
+        [Fact]
+        public void BetweenConsecutiveCardsTheGameAndItsViewStayStill()
+        {
+            Boot();
+            GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.eDifficultyLevel.Level1;
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            global::UI.InfoCardUIController? card = null;
+            for (int frame = 0; frame < 120 && card == null; frame++)
+            {
+                Host.Tick();
+                card = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Transform view = Camera.Main!.Transform;
+            Transform bat = PlayerController.Instance!.Transform;
+            Vector3 viewAt = view.Position;
+            Vector3 batAt = bat.Position;
+            card!.Dismiss();
+            global::UI.InfoCardUIController? next = null;
+            for (int frame = 0; frame < 30 && next == null; frame++)
+            {
+                Host.Tick();
+                Assert.Equal(0f, Time.TimeScale);
+                Assert.Equal(viewAt, view.Position);
+                Assert.Equal(batAt, bat.Position);
+                next = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Assert.NotNull(next);
+            Assert.NotSame(card, next);
+        }
     }
 }
