@@ -75,6 +75,7 @@ namespace Dawnrun.Desktop.Shell
         {
             base.Initialize();
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            WindowIcon.Apply(Window.Handle);
             TouchPanel.EnableMouseTouchPoint = false;
             PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
         }
