@@ -15,7 +15,12 @@ namespace Dawnrun.Desktop.Services
             PlatformServices.RemoteSettings = _remoteSettings;
             PlatformServices.Analytics = new LocalAnalytics(dataFolder);
             PlatformServices.GameServices = new LocalGameServices(dataFolder, GameServicesDescriptions.Load(), Environment.UserName);
+            Settings = new DesktopSettings(dataFolder);
+            PlatformServices.DesktopSettings = Settings;
         }
+
+        /// <summary>The player's desktop preferences; the window reads its keys through them.</summary>
+        public DesktopSettings Settings { get; }
 
         public static DesktopServices Install(string dataFolder)
         {

@@ -4,6 +4,7 @@ using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Drawing;
 using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Sound;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework;
@@ -28,7 +29,8 @@ namespace Dawnrun.Desktop.Shell
         private readonly InputReplay? _replay;
         private readonly InputRecorder? _recorder;
         private readonly GraphicsDeviceManager _graphics;
-        private readonly DeviceSampler _sampler = new DeviceSampler();
+        private readonly DeviceSampler _sampler;
+        private readonly DesktopSettings _settings;
         private readonly FrameInput _frameInput = new FrameInput();
         private readonly Action _drawField;
         private readonly SoundOutput _sound = new SoundOutput();
@@ -40,9 +42,11 @@ namespace Dawnrun.Desktop.Shell
         private int _appliedFrameRate = int.MinValue;
         private bool _finished;
 
-        public ShellGame(ShellOptions options, Engine.Engine engine, InputReplay? replay, InputRecorder? recorder)
+        public ShellGame(ShellOptions options, Engine.Engine engine, DesktopSettings settings, InputReplay? replay, InputRecorder? recorder)
         {
             _options = options;
+            _settings = settings;
+            _sampler = new DeviceSampler(settings.KeyMap);
             _engine = engine;
             _replay = replay;
             _recorder = recorder;
@@ -153,7 +157,9 @@ namespace Dawnrun.Desktop.Shell
             {
                 TouchPanel.DisplayWidth = Window.ClientBounds.Width;
                 TouchPanel.DisplayHeight = Window.ClientBounds.Height;
-                _sampler.Sample(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), GamePad.GetState(PlayerIndex.One), letterbox, _frameInput);
+                // A key being chosen in the settings goes to the settings, not to the game.
+                KeyboardState keys = _settings.Capture(Keyboard.GetState());
+                _sampler.Sample(keys, Mouse.GetState(), TouchPanel.GetState(), GamePad.GetState(PlayerIndex.One), letterbox, _frameInput);
             }
             _recorder?.Write(_frameInput);
             return true;

@@ -116,7 +116,10 @@ namespace Game
                 return;
             }
             PlayOnce(_sfxTakeDamage);
-            _vfxDamageEffect?.Instantiate(Transform.Position, Transform.RotationZ);
+            if (!ReduceFlashing)
+            {
+                _vfxDamageEffect?.Instantiate(Transform.Position, Transform.RotationZ);
+            }
             _stats.CurrentHealth--;
         }
 
@@ -261,6 +264,7 @@ namespace Game
                 return false;
             }
             SetPlayerMeshesActive(true);
+            SetHurtTint(false);
             _isFlashing = false;
             _isInDamageCooldown = false;
             return true;
@@ -268,6 +272,16 @@ namespace Game
 
         private void UpdateDamageFlash()
         {
+            if (_isInDamageCooldown && ReduceFlashing)
+            {
+                SetHurtTint(true);
+                if (_meshesRoot != null && !_meshesRoot.ActiveSelf)
+                {
+                    SetPlayerMeshesActive(true);
+                }
+                return;
+            }
+            SetHurtTint(false);
             if (_isInDamageCooldown)
             {
                 if (Time.CurrentTime - _lastFlashTime >= kDamageFlashRate)
