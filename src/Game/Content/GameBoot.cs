@@ -29,11 +29,13 @@ namespace Game
             MenuTemplates.Register();
             PowerUpTemplates.Register();
             StakeTemplate.Register();
+            CoffinTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
+            SceneManager.Register(BackdropsScene.kName, BackdropsScene.Build);
             SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
             SceneManager.Register(InfoCardsScene.kName, InfoCardsScene.Build);
             SceneManager.Register(ScreensScene.kName, ScreensScene.Build);

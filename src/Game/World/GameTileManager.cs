@@ -307,6 +307,7 @@ namespace Game
             }
             SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialEndTiles));
             _allSpawnedTilemaps = GetComponentsInChildren<Tilemap>();
+            CreateParallaxLayers();
             ApplySkinOverrides();
             SpawnRegularProps();
             DistributePowerUps();
@@ -363,13 +364,11 @@ namespace Game
             {
                 return true;
             }
-            GradientComponent? holder = prefab.Instantiate(_chosenEnvironmentDescriptor!.Transform).GetComponent<GradientComponent>();
-            if (holder == null)
+            if (!GradientComponent.TryRead(prefab, out _daylightGradient))
             {
                 Debug.LogToConsole(kSystemName, "Gradient prefab supplied for this difficulty level, but does not contain a GradientComponent!", Debug.eDebugLevel.Error);
                 return false;
             }
-            _daylightGradient = holder.gradient;
             TintTilemapsByDaylight(_daylightGradient);
             return true;
         }
