@@ -4,8 +4,8 @@ namespace Game
 {
     /// <summary>
     /// A development level ("--scene Backdrops") to look at each environment's parallax depth: a full level with
-    /// no info cards, keys 1–4 dress it as the Crypt, Catacombs, Cavern or Abyss, 5 and 6 build it from the rooms
-    /// of level 1 or of level 12; each key builds the level again.
+    /// no info cards, keys 1–4 dress it as the Crypt, Catacombs, Cavern or Abyss, 5 switches between the rooms of
+    /// level 1 and of level 12 (each of these builds the level again), and 6 drops the bat above the coffin.
     /// </summary>
     public static class BackdropsScene
     {
@@ -34,14 +34,21 @@ namespace Game
         }
     }
 
-    /// <summary>Development only: 1–4 choose the environment, 5–6 the rooms, and the level is built again.</summary>
+    /// <summary>Development only: 1–4 choose the environment, 5 the rooms, and the level is built again; 6 goes to the end.</summary>
     public sealed class BackdropsKeys : Component
     {
+        private static readonly System.Numerics.Vector3 kAboveTheCoffin = new System.Numerics.Vector3(0f, 2f, 0f);
+
         private static readonly Input.eKey[] kEnvironmentKeys = { Input.eKey.Alpha1, Input.eKey.Alpha2, Input.eKey.Alpha3, Input.eKey.Alpha4 };
-        private static readonly Input.eKey[] kLevelKeys = { Input.eKey.Alpha5, Input.eKey.Alpha6 };
 
         protected override void Update()
         {
+            PlayerController? bat = PlayerController.Instance;
+            Transform? end = GameTileManager.Instance?.GetEndOfLevelMarkerTransform();
+            if (Input.GetKeyDown(Input.eKey.Alpha6) && bat != null && bat.IsAlive && end != null)
+            {
+                bat.Transform.Position = end.Position + kAboveTheCoffin;
+            }
             for (int i = 0; i < kEnvironmentKeys.Length; i++)
             {
                 if (Input.GetKeyDown(kEnvironmentKeys[i]))
@@ -50,13 +57,10 @@ namespace Game
                     SceneManager.LoadScene(BackdropsScene.kName);
                 }
             }
-            for (int i = 0; i < kLevelKeys.Length; i++)
+            if (Input.GetKeyDown(Input.eKey.Alpha5))
             {
-                if (Input.GetKeyDown(kLevelKeys[i]))
-                {
-                    BackdropsScene.Level = BackdropsScene.kLevels[i];
-                    SceneManager.LoadScene(BackdropsScene.kName);
-                }
+                BackdropsScene.Level = BackdropsScene.Level == BackdropsScene.kLevels[0] ? BackdropsScene.kLevels[1] : BackdropsScene.kLevels[0];
+                SceneManager.LoadScene(BackdropsScene.kName);
             }
         }
     }

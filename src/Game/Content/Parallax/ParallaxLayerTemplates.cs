@@ -67,7 +67,9 @@ namespace Game
         private const float kStartTop = 16f;
         private const float kRoomTop = 70f;
 
-        private const float kGreatArchFloor = -5.6f;
+        // The great arch stands on the end room's floor when the view rests on the coffin, its foot hidden by the floor.
+        private const float kGreatArchFloor = -5.75f;
+        private const float kGreatArchScale = 0.65f;
 
         // The haze halves towards the middle rooms and still dims the nearest layers a little, so none outshines the shaft.
         private static readonly Color kHalfHaze = new Color(0.65f, 0.65f, 0.65f, 0f);
@@ -192,9 +194,9 @@ namespace Game
         /// <summary>The great arch the coffin rests in, lit at its feet, with chains and pillars up the rest of the layer.</summary>
         private static void End(SceneObject root, ParallaxPieces pieces, Look look)
         {
-            pieces.Own(root, "GreatArch", new Vector3(0f, kGreatArchFloor, 0f));
-            float foot = kGreatArchFloor + 0.25f;
-            float[] lights = { -1.25f, -0.8f, 0.8f, 1.25f };
+            pieces.Own(root, "GreatArch", new Vector3(0f, kGreatArchFloor, 0f)).Transform.LocalScale = new Vector3(kGreatArchScale, kGreatArchScale, 1f);
+            float foot = kGreatArchFloor + 0.16f;
+            float[] lights = { -0.95f, -0.72f, 0.72f, 0.95f };
             for (int i = 0; i < lights.Length; i++)
             {
                 var at = new Vector3(lights[i], foot, 0f);

@@ -24,6 +24,7 @@ namespace Game
         private static readonly Vector3 kLidAjar = new Vector3(-0.22f, 0.62f, 0f);
         private const float kLidAjarTurn = 18f;
         private static readonly Vector3 kPuffScale = new Vector3(2f, 2f, 1f);
+        private static readonly Vector3 kPuffCentre = new Vector3(0f, 0.45f, 0f);
 
         /// <summary>The smoke the bat vanishes in: a bloom of particles and a cloud that plays once.</summary>
         public static readonly Template SmokePuff = new Template("SmokePuff", BuildPuff);
@@ -70,10 +71,12 @@ namespace Game
             smoke.Duration = 0.9f;
             smoke.EmissionRate = 0f;
             smoke.AddBurst(new ParticleSystem.Burst(0f, 18));
-            smoke.Shape = ParticleSystem.eShape.Circle;
-            smoke.ShapeRadius = 0.25f;
+            // Rising out of the coffin's mouth, from the level of its floor.
+            smoke.Shape = ParticleSystem.eShape.Cone;
+            smoke.ShapeRadius = 0.4f;
+            smoke.ConeAngle = 40f;
             smoke.StartLifetime = new MinMaxFloat(0.4f, 0.8f);
-            smoke.StartSpeed = new MinMaxFloat(0.4f, 1.2f);
+            smoke.StartSpeed = new MinMaxFloat(0.6f, 1.6f);
             smoke.StartSize = new MinMaxFloat(3f / 32f, 6f / 32f);
             smoke.StartColor = new Color(0.85f, 0.82f, 0.92f, 0.8f);
             smoke.ColorOverLifetime = new ColorGradient(Color.White, new Color(0.6f, 0.55f, 0.7f, 0f));
@@ -85,6 +88,7 @@ namespace Game
 
             var cloud = new SceneObject("Cloud");
             cloud.Transform.SetParent(root.Transform, false);
+            cloud.Transform.LocalPosition = kPuffCentre;
             cloud.Transform.LocalScale = kPuffScale;
             SpriteRenderer puff = cloud.AddComponent<SpriteRenderer>();
             puff.Sprite = Resources.Load<SpriteAtlas>(kTemplatePath)?.GetSprite("Puff_0");
