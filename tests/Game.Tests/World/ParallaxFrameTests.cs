@@ -7,27 +7,8 @@ using Xunit;
 
 namespace Dawnrun.Game.Tests.World
 {
-    public class ParallaxFrameTests : GameFixture
+    public class ParallaxFrameTests : ShaftFixture
     {
-        private Camera _camera = null!;
-
-        /// <summary>A shaft of the first level's rooms dressed in one environment, its layers and scenery made, without the bat.</summary>
-        private GameTileManager BuildLevel(string environment)
-        {
-            ContentLoaders.RegisterAll();
-            GameBoot.Start(Host.Engine);
-            Host.Run(2);
-            SceneManager.Register(nameof(ParallaxFrameTests), () => { });
-            Host.Engine.LoadSceneNow(nameof(ParallaxFrameTests));
-            GameDifficultyDescriptor rooms = GameDifficultyDescriptorLoader.Load(GameDifficultyManager.eDifficultyLevel.Level1)!.DressedIn(EnvironmentTemplates.kFolder + environment);
-            var list = new Template("List", root => root.AddComponent<GameDifficultyDescriptorList>().difficultyDescriptorsList!.Add(rooms));
-            _camera = new SceneObject("Main Camera") { Tag = GameTags.kMainCamera }.AddComponent<Camera>();
-            DaylightTemplate.Template.Instantiate(Vector3.Zero);
-            GameTileManager manager = new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>(tiles => tiles.difficultyDescriptorListPrefab = list);
-            SceneObject.DestroyImmediate(PlayerController.Instance?.SceneObject);
-            return manager;
-        }
-
         [Theory]
         [InlineData("Crypt")]
         [InlineData("Catacombs")]
@@ -35,7 +16,7 @@ namespace Dawnrun.Game.Tests.World
         [InlineData("Abyss")]
         public void TheLayersFollowAViewSweepingDownTheShaftAndAllocateNothingOnceWarm(string environment)
         {
-            GameTileManager manager = BuildLevel(environment);
+            GameTileManager manager = BuildShaft(EnvironmentTemplates.kFolder + environment);
             ParallaxMover[] layers = SceneObject.FindObjectsOfType<ParallaxMover>();
             Assert.Equal(manager.SpawnedTiles.Count + 2, layers.Length);
             DaylightController front = DaylightController.Instance!;
@@ -45,7 +26,7 @@ namespace Dawnrun.Game.Tests.World
             void Frame(int i)
             {
                 float t = (i % 600) / 600f;
-                _camera.Transform.Position = new Vector3(1.8f * MathF.Sin(i * 0.05f), depth * t, -5f);
+                Camera.Transform.Position = new Vector3(1.8f * MathF.Sin(i * 0.05f), depth * t, -5f);
                 front.LevelProgress = t;
                 Host.Tick(i % 3 == 0 ? 1f / 30f : 1f / 60f);
             }

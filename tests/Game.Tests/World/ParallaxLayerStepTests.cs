@@ -8,14 +8,12 @@ using Xunit;
 
 namespace Dawnrun.Game.Tests.World
 {
-    public class ParallaxLayerStepTests : GameFixture
+    public class ParallaxLayerStepTests : ShaftFixture
     {
         private const string kEnvironmentPath = "Test/Environment";
         private const int kMiddleRooms = 3;
         private const float kPrecision = 1e-5f;
         private static readonly Color kHaze = new Color(0.4f, 0.2f, 0.1f);
-
-        private Camera _camera = null!;
 
         /// <summary>A layer that says which list it came from by its name; it has no sorting group of its own.</summary>
         private static Template Marked(string name) => new Template(name, root =>
@@ -35,28 +33,11 @@ namespace Dawnrun.Game.Tests.World
             environment.nearBgParallaxPrefabs.Add(Marked("Near"));
         }
 
-        /// <summary>A level of the first difficulty's rooms in an environment the test dresses; the bat is taken away so the test moves the camera.</summary>
+        /// <summary>A shaft of three middle rooms in an environment the test dresses.</summary>
         private GameTileManager BuildLevel(Action<EnvironmentDescriptor> dress)
         {
-            ContentLoaders.RegisterAll();
-            GameBoot.Start(Host.Engine);
-            Host.Run(2);
-            // An empty scene in place of the menu, whose camera would be the main one.
-            SceneManager.Register(nameof(ParallaxLayerStepTests), () => { });
-            Host.Engine.LoadSceneNow(nameof(ParallaxLayerStepTests));
             Resources.Register(kEnvironmentPath, new Template("TestEnvironment", root => dress(root.AddComponent<EnvironmentDescriptor>())));
-            GameDifficultyDescriptor rooms = GameDifficultyDescriptorLoader.Load(GameDifficultyManager.eDifficultyLevel.Level1)!.DressedIn(kEnvironmentPath);
-            var list = new Template("List", root => root.AddComponent<GameDifficultyDescriptorList>().difficultyDescriptorsList!.Add(rooms));
-            _camera = new SceneObject("Main Camera") { Tag = GameTags.kMainCamera }.AddComponent<Camera>();
-            LogLines.Clear();
-            new Template(GameTileManager.kObjectName, root =>
-            {
-                GameTileManager manager = root.AddComponent<GameTileManager>();
-                manager.TotalNumberOfTilesToSpawn = kMiddleRooms;
-                manager.difficultyDescriptorListPrefab = list;
-            }).Instantiate(Vector3.Zero);
-            SceneObject.DestroyImmediate(PlayerController.Instance?.SceneObject);
-            return GameTileManager.Instance!;
+            return BuildShaft(kEnvironmentPath, kMiddleRooms);
         }
 
         private static List<ParallaxMover> Layers(string name)
@@ -115,7 +96,7 @@ namespace Dawnrun.Game.Tests.World
             Vector3 end = EndRoom(manager);
             ParallaxMover[] layers = SceneObject.FindObjectsOfType<ParallaxMover>();
 
-            _camera.Transform.Position = end + new Vector3(0f, 0f, -5f);
+            Camera.Transform.Position = end + new Vector3(0f, 0f, -5f);
             Host.Tick();
             foreach (ParallaxMover layer in layers)
             {
@@ -123,7 +104,7 @@ namespace Dawnrun.Game.Tests.World
             }
 
             var camera = new Vector3(0.8f, end.Y + 30f, -5f);
-            _camera.Transform.Position = camera;
+            Camera.Transform.Position = camera;
             Host.Tick();
             foreach (ParallaxMover layer in layers)
             {

@@ -5,7 +5,8 @@ namespace Game
     /// <summary>
     /// A development level ("--scene Backdrops") to look at each environment's parallax depth: a full level with
     /// no info cards, keys 1–4 dress it as the Crypt, Catacombs, Cavern or Abyss, 5 switches between the rooms of
-    /// level 1 and of level 12 (each of these builds the level again), and 6 drops the bat above the coffin.
+    /// level 1 and of level 12 (each of these builds the level again), and 6 drops the bat into the next room down,
+    /// and from the last room above the coffin.
     /// </summary>
     public static class BackdropsScene
     {
@@ -34,20 +35,20 @@ namespace Game
         }
     }
 
-    /// <summary>Development only: 1–4 choose the environment, 5 the rooms, and the level is built again; 6 goes to the end.</summary>
+    /// <summary>Development only: 1–4 choose the environment, 5 the rooms, and the level is built again; 6 goes a room down.</summary>
     public sealed class BackdropsKeys : Component
     {
         private static readonly System.Numerics.Vector3 kAboveTheCoffin = new System.Numerics.Vector3(0f, 2f, 0f);
+        private static readonly System.Numerics.Vector3 kBelowTheTop = new System.Numerics.Vector3(0f, -1f, 0f);
 
         private static readonly Input.eKey[] kEnvironmentKeys = { Input.eKey.Alpha1, Input.eKey.Alpha2, Input.eKey.Alpha3, Input.eKey.Alpha4 };
 
         protected override void Update()
         {
             PlayerController? bat = PlayerController.Instance;
-            Transform? end = GameTileManager.Instance?.GetEndOfLevelMarkerTransform();
-            if (Input.GetKeyDown(Input.eKey.Alpha6) && bat != null && bat.IsAlive && end != null)
+            if (Input.GetKeyDown(Input.eKey.Alpha6) && bat != null && bat.IsAlive)
             {
-                bat.Transform.Position = end.Position + kAboveTheCoffin;
+                DropIntoNextRoom(bat.Transform);
             }
             for (int i = 0; i < kEnvironmentKeys.Length; i++)
             {
@@ -61,6 +62,29 @@ namespace Game
             {
                 BackdropsScene.Level = BackdropsScene.Level == BackdropsScene.kLevels[0] ? BackdropsScene.kLevels[1] : BackdropsScene.kLevels[0];
                 SceneManager.LoadScene(BackdropsScene.kName);
+            }
+        }
+
+        private static void DropIntoNextRoom(Transform bat)
+        {
+            GameTileManager? tiles = GameTileManager.Instance;
+            if (tiles == null)
+            {
+                return;
+            }
+            for (int i = 0; i < tiles.SpawnedTiles.Count; i++)
+            {
+                Transform? top = tiles.SpawnedTiles[i].topNode;
+                if (top != null && top.Position.Y < bat.Position.Y - 1f)
+                {
+                    bat.Position = top.Position + kBelowTheTop;
+                    return;
+                }
+            }
+            Transform? end = tiles.GetEndOfLevelMarkerTransform();
+            if (end != null)
+            {
+                bat.Position = end.Position + kAboveTheCoffin;
             }
         }
     }

@@ -135,11 +135,19 @@ namespace Game
             }
         }
 
-        /// <summary>The far wall fills the view (it is the one opaque layer), with windows or niches set in it.</summary>
+        /// <summary>
+        /// The far wall fills the view (it is the one opaque layer), with windows or niches set in it. It rides with
+        /// the view to within a few hundredths, so a little more than the view's width covers it; it is laid in
+        /// strips one tile high, so the strips out of view are not drawn.
+        /// </summary>
         private static void Far(SceneObject root, ParallaxPieces pieces)
         {
-            const float kHalfWidth = 4f;
-            pieces.OwnTiled(root, "FarWall", new Vector3(-kHalfWidth, kFarBottom, 0f), new Vector2(kHalfWidth * 2f, kFarTop - kFarBottom), ParallaxPieces.kBehindOrder);
+            const float kHalfWidth = 3f;
+            const float kStrip = 2f;
+            for (float y = kFarBottom; y < kFarTop; y += kStrip)
+            {
+                pieces.OwnTiled(root, "FarWall", new Vector3(-kHalfWidth, y, 0f), new Vector2(kHalfWidth * 2f, kStrip), ParallaxPieces.kBehindOrder);
+            }
             string[] features = { "FarFeatureA", "FarFeatureB" };
             int i = 0;
             for (float y = kFarBottom + 1.5f; y < kFarTop - 2f; y += 3.1f, i++)
