@@ -27,6 +27,7 @@ namespace Game
                 tiles.SetDaylightController(daylight);
             }
             AudioSourcesObject.BuildForLevel();
+            PickupEffects.Prewarm();
             GameCanvas.Build();
         }
     }

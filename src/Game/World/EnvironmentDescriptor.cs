@@ -12,9 +12,9 @@ namespace Game
     {
         public const string kSystemName = "EnvironmentDescriptor";
 
-        private Template? _atmosphereGradientPrefab;
         public const float kDefaultParallaxScaleMultiplier = 0.15f;
 
+        private Template? _atmosphereGradientPrefab;
         private float _parallaxScaleMultiplier = kDefaultParallaxScaleMultiplier;
         private float _FarBgPrefabScrollRatio = 0.2f;
         private float _NearBgPrefabScrollRatio = 0.42f;

@@ -311,6 +311,7 @@ namespace Game
             ApplySkinOverrides();
             SpawnRegularProps();
             DistributePowerUps();
+            AssociatePropTriggers();
             if (!TakeDaylightGradient())
             {
                 return;
