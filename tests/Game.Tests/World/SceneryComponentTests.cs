@@ -70,6 +70,28 @@ namespace Dawnrun.Game.Tests.World
         }
 
         [Fact]
+        public void ALayersSpidersNeverLeaveTheirSilkBehindWhileTheyClimbAndDrop()
+        {
+            GameBoot.Install();
+            SceneObject layer = Resources.Load<Template>("Environment/Parallax/Crypt/Spiders")!.Instantiate(Vector3.Zero);
+            layer.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1f);
+            SpriteHeightController[] silks = layer.GetComponentsInChildren<SpriteHeightController>();
+            Assert.NotEmpty(silks);
+            for (int frame = 0; frame < 240; frame++)
+            {
+                layer.Transform.Position -= new Vector3(0f, 0.03f, 0f);
+                Host.Tick(frame % 2 == 0 ? 1f / 30f : 1f / 60f);
+                foreach (SpriteHeightController silk in silks)
+                {
+                    Transform spider = silk.TargetToTrack!;
+                    float drop = -spider.LocalPosition.Y;
+                    Assert.Equal(drop, silk.GetComponent<SpriteRenderer>()!.Size.Y, 4);
+                    Assert.Equal(-drop * 0.5f, silk.Transform.LocalPosition.Y, 4);
+                }
+            }
+        }
+
+        [Fact]
         public void AnAnimatedNumberSetsTheDrawOrderEveryFrameAndAnObjectWithoutRendererWarns()
         {
             SpriteRenderer renderer = new SceneObject("Moth").AddComponent<SpriteRenderer>();

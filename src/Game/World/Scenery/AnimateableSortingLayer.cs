@@ -31,7 +31,8 @@ namespace Game
             }
         }
 
-        protected override void Update()
+        // After the animators have written this frame's number.
+        protected override void LateUpdate()
         {
             if (_renderer != null)
             {

@@ -48,7 +48,8 @@ namespace Game
             }
         }
 
-        protected override void Update()
+        // After the animators have moved this frame's target, so the sprite never trails it by a frame.
+        protected override void LateUpdate()
         {
             if (_targetToTrack == null || _spriteRenderer == null)
             {
