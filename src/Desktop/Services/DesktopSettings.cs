@@ -20,6 +20,7 @@ namespace Dawnrun.Desktop.Services
         public const string kBackUpFileName = "DesktopSettings.bak.json";
 
         private readonly string _path;
+        private readonly bool _keepsFile;
         private readonly KeyMap _keyMap = new KeyMap();
         private bool _reduceFlashing;
         private eControlAction? _rebinding;
@@ -34,9 +35,11 @@ namespace Dawnrun.Desktop.Services
             public Dictionary<string, string[]> Keys { get; set; } = new Dictionary<string, string[]>();
         }
 
-        public DesktopSettings(string dataFolder)
+        /// <summary>Reads the folder's file; a run that keeps no files (a throw-away development run) never writes it.</summary>
+        public DesktopSettings(string dataFolder, bool keepsFile = true)
         {
             _path = Path.Combine(dataFolder, kFileName);
+            _keepsFile = keepsFile;
             Read(dataFolder);
         }
 
@@ -124,6 +127,10 @@ namespace Dawnrun.Desktop.Services
 
         private void Save()
         {
+            if (!_keepsFile)
+            {
+                return;
+            }
             var stored = new Stored { ReduceFlashing = _reduceFlashing };
             for (int i = 0; i < KeyMap.kActionCount; i++)
             {

@@ -118,7 +118,7 @@ namespace Game
             PlayOnce(_sfxTakeDamage);
             if (!ReduceFlashing)
             {
-                _vfxDamageEffect?.Instantiate(Transform.Position, Transform.RotationZ);
+                _vfxDamageEffect?.Spawn(Transform.Position, Transform.RotationZ);
             }
             _stats.CurrentHealth--;
         }
@@ -312,6 +312,8 @@ namespace Game
             {
                 SetPowerUpEffectActive((PowerUpDescriptor.ePowerUpType)type, false);
             }
+            // Now, not on the next frame: a dead bat's frames no longer refresh its effects.
+            UpdatePowerUpFX();
             AudioManager.Instance.FadeLevelMusicOut();
             switch (_stats?.LastDamageSourceType ?? StatsComponent.eLastDamageSourceType.Unknown)
             {

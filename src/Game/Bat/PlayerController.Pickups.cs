@@ -43,7 +43,7 @@ namespace Game
             {
                 return;
             }
-            SceneObject burst = _coinDoublePickupPrefab.Instantiate(Transform.Position, Transform.RotationZ);
+            SceneObject burst = _coinDoublePickupPrefab.Spawn(Transform.Position, Transform.RotationZ);
             ParticleSystem? particles = burst.GetComponent<ParticleSystem>();
             if (particles != null)
             {

@@ -25,8 +25,9 @@ namespace Dawnrun.Desktop.Tests.Flight
             GameRandom.InitState(seed);
             Screen.Width = PlayField.kWidth;
             Screen.Height = PlayField.kHeight;
-            _services = DesktopServices.Install(_folder);
+            _services = DesktopServices.Install(_folder, true);
             Engine = Program.BootEngine(scene);
+            Program.RunStartUpFrames(Engine);
         }
 
         public Engine.Engine Engine { get; }
