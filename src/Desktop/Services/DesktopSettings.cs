@@ -19,6 +19,8 @@ namespace Dawnrun.Desktop.Services
         public const string kFileName = "DesktopSettings.json";
         public const string kBackUpFileName = "DesktopSettings.bak.json";
 
+        private static readonly JsonSerializerSettings kIndented = new JsonSerializerSettings { Formatting = Formatting.Indented };
+
         private readonly string _path;
         private readonly bool _keepsFile;
         private readonly KeyMap _keyMap = new KeyMap();
@@ -143,42 +145,13 @@ namespace Dawnrun.Desktop.Services
                 }
                 stored.Keys[action.ToString()] = names;
             }
-            try
-            {
-                AtomicFile.WriteAllText(_path, JsonConvert.SerializeObject(stored, Formatting.Indented));
-            }
-            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
-            {
-                Debug.LogWarning(kSystemName, "Can't write " + _path + ": " + exception.Message);
-            }
+            JsonDataFile.TryWrite(_path, stored, kSystemName, kIndented);
         }
 
         /// <summary>A missing file means the defaults; an unreadable one is kept as a backup and the defaults used.</summary>
         private void Read(string dataFolder)
         {
-            if (!File.Exists(_path))
-            {
-                return;
-            }
-            Stored? stored;
-            try
-            {
-                stored = JsonConvert.DeserializeObject<Stored>(File.ReadAllText(_path));
-            }
-            catch (Exception exception) when (exception is JsonException || exception is IOException || exception is UnauthorizedAccessException)
-            {
-                string backUp = Path.Combine(dataFolder, kBackUpFileName);
-                Debug.LogWarning(kSystemName, "Can't read " + _path + ", keeping it as " + backUp + " and using the defaults: " + exception.Message);
-                try
-                {
-                    File.Move(_path, backUp, true);
-                }
-                catch (Exception moveFailure) when (moveFailure is IOException || moveFailure is UnauthorizedAccessException)
-                {
-                    Debug.LogToConsole(kSystemName, "Error backing up " + _path + ": " + moveFailure.Message, Debug.eDebugLevel.Error);
-                }
-                return;
-            }
+            Stored? stored = JsonDataFile.Read<Stored>(_path, Path.Combine(dataFolder, kBackUpFileName), kSystemName, null);
             if (stored == null)
             {
                 return;
