@@ -149,7 +149,9 @@ namespace Game
             if (camera != null)
             {
                 camera.OrthographicSize *= kEndLevelSequenceCameraZoom;
+                // The flight's view looks ahead below the bat; the close-up on the coffin starts level with the bat.
                 Vector3 from = camera.Transform.Position;
+                from.Y = Transform.Position.Y;
                 float step = System.Math.Clamp(kLandingCameraCatchUp * Time.DeltaTime, 0f, 1f);
                 camera.Transform.Position = Vector3.Lerp(from, collider.Transform.Position, step);
             }

@@ -234,6 +234,9 @@ namespace Dawnrun.Game.Tests.Bat
             coffin.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>("Environment/Props/CoffinLanding");
             FallFor(0.7f);
             Assert.Equal(GameTags.kPlayerInactive, bat.SceneObject.Tag);
+            // The close-up frames the coffin in the middle of the view, however far ahead the flight looked.
+            Camera view = Camera.Main!;
+            Assert.InRange(coffin.Transform.Position.Y - view.Transform.Position.Y, -view.OrthographicSize * 0.5f, view.OrthographicSize * 0.5f);
             Assert.False(bat.GetComponent<StatsComponent>()!.IsActive());
             Host.RunFor(3f);
             Assert.Equal(new[] { "completed" }, _ends);
