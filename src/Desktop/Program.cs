@@ -51,7 +51,7 @@ namespace Dawnrun.Desktop
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
             try
             {
-                using var game = new ShellGame(options, engine, replay, recorder);
+                using var game = new ShellGame(options, engine, start.Services.Settings, replay, recorder);
                 Application.QuitHandler = game.Exit;
                 game.Run();
                 return game.ExitCode;

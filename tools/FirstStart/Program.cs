@@ -10,7 +10,7 @@ namespace Dawnrun.FirstStart
     /// </summary>
     public static class Program
     {
-        public const string kDefaultPath = "tests/Desktop.Tests/Replay/Recordings/FirstStart.txt";
+        public const string kDefaultPath = "tests/Desktop.Tests/Flight/Recordings/FirstStart.txt";
 
         public static int Main(string[] args)
         {

@@ -22,15 +22,15 @@ namespace Dawnrun.Desktop.Shell
         private const int kMaxStartUpFrames = 30;
         private const float kStartUpFrameSeconds = 1f / 60f;
 
-        private readonly DesktopServices _services;
-
         private ShellStart(DesktopServices services, Engine.Engine engine)
         {
-            _services = services;
+            Services = services;
             Engine = engine;
         }
 
         public Engine.Engine Engine { get; }
+
+        public DesktopServices Services { get; }
 
         /// <param name="throwAway">Keep the player record in memory and leave analytics and game services offline (a development run).</param>
         public static ShellStart Boot(int seed, string? scene, bool throwAway)
@@ -59,7 +59,7 @@ namespace Dawnrun.Desktop.Shell
         public void Dispose()
         {
             Engine.Dispose();
-            _services.Dispose();
+            Services.Dispose();
         }
 
         private static void RunStartUpFrames(Engine.Engine engine)

@@ -10,7 +10,7 @@ namespace Game
         /// <summary>The scenes a development run may open instead of the main menu.</summary>
         public static readonly string[] kDevelopmentScenes =
         {
-            SandboxScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
+            SandboxScene.kName, BackdropsScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
         };
 
         /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
@@ -27,6 +27,7 @@ namespace Game
             Resources.Register(LevelDescriptorListTemplate.kTemplatePath, LevelDescriptorListTemplate.Template);
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
+            Resources.Register(QuitModalTemplate.kTemplatePath, QuitModalTemplate.Template);
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
@@ -36,11 +37,13 @@ namespace Game
             MenuTemplates.Register();
             PowerUpTemplates.Register();
             StakeTemplate.Register();
+            CoffinTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
+            SceneManager.Register(BackdropsScene.kName, BackdropsScene.Build);
             SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
             SceneManager.Register(InfoCardsScene.kName, InfoCardsScene.Build);
             SceneManager.Register(ScreensScene.kName, ScreensScene.Build);

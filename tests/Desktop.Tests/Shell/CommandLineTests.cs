@@ -70,7 +70,7 @@ namespace Dawnrun.Desktop.Tests.Shell
             {
                 Assert.Contains(flag, CommandLine.kUsage);
             }
-            foreach (string scene in new[] { "Sandbox", "UIStack", "InfoCards", "Screens", "Game", "Showcase" })
+            foreach (string scene in new[] { "Sandbox", "Backdrops", "UIStack", "InfoCards", "Screens", "Game", "Showcase" })
             {
                 Assert.Contains(scene, CommandLine.kUsage);
             }
@@ -94,7 +94,7 @@ namespace Dawnrun.Desktop.Tests.Shell
         public void AnUnknownSceneIsRefusedWithTheNamesThatExist(string given)
         {
             Assert.False(CommandLine.TryParse(new[] { "--scene", given }, out _, out string error));
-            Assert.Equal($"unknown scene '{given}'; the scenes are Sandbox, UIStack, InfoCards, Screens, Game, Showcase", error);
+            Assert.Equal($"unknown scene '{given}'; the scenes are Sandbox, Backdrops, UIStack, InfoCards, Screens, Game, Showcase", error);
         }
     }
 }

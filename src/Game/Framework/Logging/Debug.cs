@@ -25,6 +25,9 @@ namespace Oak
             Error = 2,
         }
 
+        /// <summary>How a log line writes a date and time, whatever the player's culture.</summary>
+        public const string kDateTimeFormat = "yyyy-MM-dd HH:mm:ss";
+
         private const string kInfoFormat = "[{0}] {1}";
         private const string kWarningFormat = "[{0}] [WARNING] {1}";
         private const string kErrorFormat = "[{0}] [ERROR] {1}";
@@ -44,7 +47,7 @@ namespace Oak
         public static void LogError(string systemName, string msg)
         {
             LogToConsole(systemName, msg, eDebugLevel.Error);
-            throw new LogErrorException(string.Format(kInfoFormat, systemName, msg));
+            throw new LogErrorException(string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg));
         }
 
         /// <summary>
@@ -60,7 +63,7 @@ namespace Oak
                 {
                     _valueLines.Clear();
                 }
-                line = string.Format(kInfoFormat, systemName, text + value.ToString(CultureInfo.InvariantCulture) + unit);
+                line = string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, text + value.ToString(CultureInfo.InvariantCulture) + unit);
                 _valueLines.Add(key, line);
             }
             PlatformLog.Write(line, PlatformLog.eSeverity.Log);
@@ -75,7 +78,7 @@ namespace Oak
                 {
                     _infoLines.Clear();
                 }
-                line = string.Format(kInfoFormat, systemName, msg);
+                line = string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg);
                 _infoLines.Add((systemName, msg), line);
             }
             return line;
@@ -90,10 +93,10 @@ namespace Oak
                     PlatformLog.Write(InfoLine(systemName, msg), PlatformLog.eSeverity.Log);
                     break;
                 case eDebugLevel.Warning:
-                    PlatformLog.Write(string.Format(kWarningFormat, systemName, msg), PlatformLog.eSeverity.Warning);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kWarningFormat, systemName, msg), PlatformLog.eSeverity.Warning);
                     break;
                 case eDebugLevel.Error:
-                    PlatformLog.Write(string.Format(kErrorFormat, systemName, msg), PlatformLog.eSeverity.Error);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kErrorFormat, systemName, msg), PlatformLog.eSeverity.Error);
                     break;
             }
         }

@@ -7,8 +7,9 @@ namespace Game
     /// <summary>
     /// The panels the rooms' words show on the level's canvas: a label's small plate ("UI/Tutorial/LabelPanel",
     /// its text set by the label) and the tutorial's four lessons ("UI/Tutorial/TutorialPanels", children
-    /// "Step1" … "Step4"). Each lesson shows this desktop's keys beside the half of the field to hold (mouse or
-    /// touch); with inverted controls the other side's keys and half steer that way, so those are shown.
+    /// "Step1" … "Step4"). Each lesson shows the key the player has on its action beside the half of the field to
+    /// hold (mouse or touch); with inverted controls the other side's key and half steer that way, so those are
+    /// shown.
     /// </summary>
     public static class TutorialTemplates
     {
@@ -17,6 +18,12 @@ namespace Game
         public const string kArtPath = "UI/Tutorial";
         public const string kOrTerm = "Tutorial/Or";
         public const string kSpaceTerm = "Tutorial/Keys/Space";
+
+        // Key names as the desktop's settings give them; an action without a key reads "-".
+        private const string kNoKey = "-";
+        private const string kSpaceKey = "Space";
+        private static readonly string[] kArrowKeys = { "Left", "Right", "Up", "Down" };
+        private static readonly string[] kArrowSprites = { "KeyLeft", "KeyRight", "KeyUp", "KeyDown" };
 
         /// <summary>The last lesson shows the coffin the level's end room holds.</summary>
         private const string kCoffinAtlasPath = "Environment/Props/Coffin";
@@ -38,26 +45,27 @@ namespace Game
         private static readonly Color kBodyColour = new Color(0.9f, 0.88f, 0.96f);
         private static readonly Color kKeyLetterColour = new Color(0.16f, 0.13f, 0.22f);
 
-        /// <summary>One picture of a lesson's row: a sprite of the tutorial art, perhaps with a caption on its face.</summary>
-        private readonly struct Item
+        /// <summary>A half of the field a lesson asks for: the action whose key holds it, its picture and its words.</summary>
+        private readonly struct Half
         {
-            public Item(string sprite, string caption = "", bool captionIsTerm = false)
+            public Half(eControlAction action, string field, string bodyTerms)
             {
-                Sprite = sprite;
-                Caption = caption;
-                CaptionIsTerm = captionIsTerm;
+                Action = action;
+                Field = field;
+                BodyTerms = bodyTerms;
             }
 
-            public string Sprite { get; }
+            public eControlAction Action { get; }
 
-            public string Caption { get; }
+            public string Field { get; }
 
-            public bool CaptionIsTerm { get; }
+            /// <summary>"Tutorial/" + this + "/Body" with a key to press, "/Touch" without one.</summary>
+            public string BodyTerms { get; }
         }
 
-        private static readonly Item[] kLeftHalf = { new Item("KeyLeft"), new Item("Key", "A") };
-        private static readonly Item[] kRightHalf = { new Item("KeyRight"), new Item("Key", "D") };
-        private static readonly Item[] kBothHalves = { new Item("KeyUp"), new Item("Key", "W"), new Item("KeyWide", kSpaceTerm, true) };
+        private static readonly Half kLeftHalf = new Half(eControlAction.FlapLeft, "FieldLeft", "LeftHalf");
+        private static readonly Half kRightHalf = new Half(eControlAction.FlapRight, "FieldRight", "RightHalf");
+        private static readonly Half kBothHalves = new Half(eControlAction.FlapUp, "FieldBoth", "BothHalves");
 
         public static void Register()
         {
@@ -82,39 +90,57 @@ namespace Game
         {
             root.AddComponent<RectTransform>().Stretch();
             bool inverted = DataManager.Instance.GameSettings.InvertedControls;
-            // With inverted controls the right half steers left, and its keys with it.
-            Lesson(root.Transform, "Step1", "Left", inverted ? "RightHalf" : "LeftHalf", inverted ? kRightHalf : kLeftHalf, inverted ? "FieldRight" : "FieldLeft");
-            Lesson(root.Transform, "Step2", "Right", inverted ? "LeftHalf" : "RightHalf", inverted ? kLeftHalf : kRightHalf, inverted ? "FieldLeft" : "FieldRight");
-            Lesson(root.Transform, "Step3", "Flap", "BothHalves", kBothHalves, "FieldBoth");
+            // With inverted controls the right half steers left, and the key that holds it with it.
+            Lesson(root.Transform, "Step1", "Left", inverted ? kRightHalf : kLeftHalf);
+            Lesson(root.Transform, "Step2", "Right", inverted ? kLeftHalf : kRightHalf);
+            Lesson(root.Transform, "Step3", "Flap", kBothHalves);
             SceneObject last = Panel(root.Transform, "Step4", "Go", "Tutorial/Go/Body");
             Sprite? coffin = Resources.Load<SpriteAtlas>(kCoffinAtlasPath)?.GetSprite("Coffin");
             Vector2 size = coffin == null ? new Vector2(120f, 66f) : new Vector2(coffin.Rect.Width, coffin.Rect.Height) * kCoffinScale;
             Picture(last.Transform, "Coffin", coffin, new Vector2(0f, -kRowTop - (kRowHeight - size.Y) * 0.5f), size);
         }
 
-        /// <summary>A lesson: its title, the keys, "or", the field with the half to hold, and a sentence saying so.</summary>
-        private static void Lesson(Transform parent, string name, string lesson, string halves, Item[] keys, string field)
+        /// <summary>
+        /// A lesson: its title, the key the player has on the action (as the settings name it), "or", the field with
+        /// the half to hold, and a sentence saying so. Without a key (none bound, no keyboard) only the field shows.
+        /// </summary>
+        private static void Lesson(Transform parent, string name, string lesson, in Half half)
         {
-            SceneObject panel = Panel(parent, name, lesson, "Tutorial/" + halves + "/Body");
+            string key = PlatformServices.DesktopSettings.KeyName(half.Action);
+            bool hasKey = key.Length > 0 && key != kNoKey;
+            SceneObject panel = Panel(parent, name, lesson, "Tutorial/" + half.BodyTerms + (hasKey ? "/Body" : "/Touch"));
             SpriteAtlas? art = Resources.Load<SpriteAtlas>(kArtPath);
-            Sprite? fieldSprite = art?.GetSprite(field);
-            float width = -kRowGap;
-            for (int i = 0; i < keys.Length; i++)
+            Sprite? field = art?.GetSprite(half.Field);
+            if (!hasKey)
             {
-                width += SpriteSize(art?.GetSprite(keys[i].Sprite)).X + kRowGap;
+                Place(panel.Transform, half.Field, field, -SpriteSize(field).X * 0.5f, out _);
+                return;
             }
-            width += kRowGap + kOrWidth + kRowGap + SpriteSize(fieldSprite).X;
-            float x = -width * 0.5f;
-            for (int i = 0; i < keys.Length; i++)
+            string keySprite = KeyCapSprite(key);
+            Sprite? cap = art?.GetSprite(keySprite);
+            float width = SpriteSize(cap).X + kRowGap + kOrWidth + kRowGap + SpriteSize(field).X;
+            float x = Place(panel.Transform, keySprite, cap, -width * 0.5f, out SceneObject keyCap);
+            if (System.Array.IndexOf(kArrowSprites, keySprite) < 0)
             {
-                Sprite? sprite = art?.GetSprite(keys[i].Sprite);
-                x = Place(panel.Transform, keys[i].Sprite, sprite, x, out SceneObject key);
-                Caption(key, keys[i]);
+                Caption(keyCap, key);
             }
-            SceneObject or = UIElements.Element(panel.Transform, "Or", new Vector2(0.5f, 1f), new Vector2(x + kRowGap + kOrWidth * 0.5f, -kRowTop - kRowHeight * 0.5f + 12f), new Vector2(kOrWidth, 24f));
+            SceneObject or = UIElements.Element(panel.Transform, "Or", new Vector2(0.5f, 1f), new Vector2(x + kOrWidth * 0.5f, -kRowTop - kRowHeight * 0.5f + 12f), new Vector2(kOrWidth, 24f));
             UIElements.Label(or, 24f, kBodyColour, Text.eAlignment.MiddleCenter).Wrap = false;
             or.AddComponent<LocalizedText>().Term = kOrTerm;
-            Place(panel.Transform, field, fieldSprite, x + kRowGap + kOrWidth, out _);
+            Place(panel.Transform, half.Field, field, x + kOrWidth + kRowGap, out _);
+        }
+
+        /// <summary>An arrow key shows its arrow; a letter goes on a square cap, a longer name on a wide one.</summary>
+        private static string KeyCapSprite(string key)
+        {
+            for (int i = 0; i < kArrowKeys.Length; i++)
+            {
+                if (key == kArrowKeys[i])
+                {
+                    return kArrowSprites[i];
+                }
+            }
+            return key.Length == 1 ? "Key" : "KeyWide";
         }
 
         private static SceneObject Panel(Transform parent, string name, string lesson, string bodyTerm)
@@ -160,26 +186,23 @@ namespace Game
             return picture;
         }
 
-        /// <summary>A letter or a localised name on a blank keycap's face, which sits a little above its middle.</summary>
-        private static void Caption(SceneObject key, in Item item)
+        /// <summary>The key's name on a blank keycap's face, which sits a little above its middle; the space bar's is localised.</summary>
+        private static void Caption(SceneObject key, string name)
         {
-            if (item.Caption.Length == 0)
-            {
-                return;
-            }
             SceneObject face = UIElements.Stretched(key.Transform, "Caption");
-            face.GetComponent<RectTransform>()!.OffsetMin = new Vector2(0f, 3f * kArtScale);
-            face.GetComponent<RectTransform>()!.OffsetMax = new Vector2(0f, -kArtScale);
+            RectTransform rect = face.GetComponent<RectTransform>()!;
+            rect.OffsetMin = new Vector2(0f, 3f * kArtScale);
+            rect.OffsetMax = new Vector2(0f, -kArtScale);
             Text text = UIElements.Label(face, 24f, kKeyLetterColour, Text.eAlignment.MiddleCenter);
             text.Wrap = false;
             text.RaycastTarget = false;
-            if (item.CaptionIsTerm)
+            if (name == kSpaceKey)
             {
-                face.AddComponent<LocalizedText>().Term = item.Caption;
+                face.AddComponent<LocalizedText>().Term = kSpaceTerm;
             }
             else
             {
-                text.Value = item.Caption;
+                text.Value = name;
             }
         }
 
