@@ -30,10 +30,10 @@ namespace Game
 
         private const float kPanelWidth = 440f;
         private const float kPanelHeight = 330f;
-        private const float kPanelBottom = 64f;
+        private const float kPanelBottom = 40f;
         private const float kLabelWidth = 400f;
         private const float kLabelHeight = 84f;
-        private const float kLabelTop = 250f;
+        private const float kLabelBottom = 150f;
         private const float kArtScale = 4f;
         private const float kCoffinScale = 3f;
         private const float kRowTop = 84f;
@@ -75,9 +75,10 @@ namespace Game
 
         private static void BuildLabel(SceneObject root)
         {
+            // Low in the view: the bat flies near the top, and the way ahead stays in sight above the plate.
             RectTransform rect = root.AddComponent<RectTransform>();
-            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
-            rect.AnchoredPosition = new Vector2(0f, -kLabelTop);
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = new Vector2(0f, kLabelBottom);
             rect.SizeDelta = new Vector2(kLabelWidth, kLabelHeight);
             Plate(root);
             SceneObject text = UIElements.Stretched(root.Transform, "Text");
@@ -145,7 +146,7 @@ namespace Game
 
         private static SceneObject Panel(Transform parent, string name, string lesson, string bodyTerm)
         {
-            // Below the bat: the world ahead stands still while a lesson waits, and the sunrise and the messages above stay in view.
+            // Low in the view, below the bat: the world stands still while a lesson waits, and the bat and the sunrise stay in sight.
             SceneObject panel = UIElements.Element(parent, name, new Vector2(0.5f, 0f), new Vector2(0f, kPanelBottom), new Vector2(kPanelWidth, kPanelHeight));
             Plate(panel);
             SceneObject title = UIElements.Element(panel.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(kPanelWidth - 40f, 36f));
