@@ -42,14 +42,15 @@ namespace Dawnrun.Desktop
                 }
             }
 
-            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir);
+            uint? stage = ChooseStage(options, replay);
+            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay));
             Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
             GameRandom.InitState(seed);
             string? scene = options.Scene ?? replay?.Scene;
             Screen.Width = PlayField.kWidth;
             Screen.Height = PlayField.kHeight;
-            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
+            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
             using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
             using var engine = new Engine.Engine();
@@ -59,9 +60,9 @@ namespace Dawnrun.Desktop
                 // The shell's own development scene; the game opens it after start-up as it would any other.
                 ShowcaseScene.Register();
             }
-            GameBoot.Start(engine, scene);
+            GameBoot.Start(engine, scene, stage);
 
-            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
             try
             {
                 using var game = new ShellGame(options, engine, replay, recorder);
@@ -76,6 +77,35 @@ namespace Dawnrun.Desktop
                 recorder?.Dispose();
                 return kExitFailure;
             }
+        }
+
+        /// <summary>
+        /// A replay recorded from a development start began with a new player's record: it plays in a fresh
+        /// folder of its own, so it reproduces the run and leaves the player's own record alone.
+        /// </summary>
+        private static string? FreshFolderForReplay(InputReplay? replay)
+        {
+            if (replay?.Stage == null)
+            {
+                return null;
+            }
+            string folder = Path.Combine(Path.GetTempPath(), "dawnrun-replay-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+
+        /// <summary>A replay brings its own start, as it brings its seed.</summary>
+        private static uint? ChooseStage(ShellOptions options, InputReplay? replay)
+        {
+            if (replay == null)
+            {
+                return options.Stage;
+            }
+            if (options.Stage.HasValue && options.Stage != replay.Stage)
+            {
+                PlatformLog.Write($"[{kSystemName}] [WARNING] The replay was recorded {(replay.Stage.HasValue ? "from stage " + replay.Stage.Value : "without a development start")}; --stage {options.Stage.Value} is ignored", PlatformLog.eSeverity.Warning);
+            }
+            return replay.Stage;
         }
 
         /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>
