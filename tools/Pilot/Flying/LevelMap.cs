@@ -164,8 +164,7 @@ namespace Dawnrun.Pilot.Flying
                 }
                 Vector2 centre = ColliderFootprint.Centre(collider);
                 float extent = ColliderFootprint.Reach(collider) + reach;
-                int x0 = Math.Max(0, grid.ColumnAt(centre.X - extent)), x1 = Math.Min(grid.Width - 1, grid.ColumnAt(centre.X + extent));
-                int y0 = Math.Max(0, grid.RowAt(centre.Y - extent)), y1 = Math.Min(grid.Height - 1, grid.RowAt(centre.Y + extent));
+                (int x0, int y0, int x1, int y1) = grid.CellsAround(centre, extent);
                 for (int y = y0; y <= y1; y++)
                 {
                     for (int x = x0; x <= x1; x++)
@@ -218,8 +217,7 @@ namespace Dawnrun.Pilot.Flying
             var touching = new Collider2D[16];
             Vector2 centre = ColliderFootprint.Centre(coffin);
             float extent = ColliderFootprint.Reach(coffin) + bodyRadius;
-            int x0 = Math.Max(0, grid.ColumnAt(centre.X - extent)), x1 = Math.Min(grid.Width - 1, grid.ColumnAt(centre.X + extent));
-            int y0 = Math.Max(0, grid.RowAt(centre.Y - extent)), y1 = Math.Min(grid.Height - 1, grid.RowAt(centre.Y + extent));
+            (int x0, int y0, int x1, int y1) = grid.CellsAround(centre, extent);
             for (int y = y0; y <= y1; y++)
             {
                 for (int x = x0; x <= x1; x++)

@@ -67,13 +67,12 @@ namespace Dawnrun.Pilot.Flying
         /// </summary>
         public bool TryNearestFitting(Vector2 world, float radius, float within, out (int X, int Y) cell)
         {
-            int cx = ColumnAt(world.X), cy = RowAt(world.Y);
-            int reach = (int)MathF.Ceiling(within / CellSize);
+            (int x0, int y0, int x1, int y1) = CellsAround(world, within);
             float best = float.PositiveInfinity;
-            cell = (cx, cy);
-            for (int y = cy - reach; y <= cy + reach; y++)
+            cell = (ColumnAt(world.X), RowAt(world.Y));
+            for (int y = y0; y <= y1; y++)
             {
-                for (int x = cx - reach; x <= cx + reach; x++)
+                for (int x = x0; x <= x1; x++)
                 {
                     float distance = Vector2.DistanceSquared(CellCentre(x, y), world);
                     if (distance < best && distance <= within * within && Fits(x, y, radius))
@@ -106,6 +105,13 @@ namespace Dawnrun.Pilot.Flying
         public int ColumnAt(float worldX) => (int)MathF.Floor((worldX - Origin.X) / CellSize);
 
         public int RowAt(float worldY) => (int)MathF.Floor((worldY - Origin.Y) / CellSize);
+
+        /// <summary>The grid's cells under a square around a world point, as column and row ranges (inclusive; empty when off the grid).</summary>
+        public (int X0, int Y0, int X1, int Y1) CellsAround(Vector2 centre, float extent)
+        {
+            return (Math.Max(0, ColumnAt(centre.X - extent)), Math.Max(0, RowAt(centre.Y - extent)),
+                Math.Min(Width - 1, ColumnAt(centre.X + extent)), Math.Min(Height - 1, RowAt(centre.Y + extent)));
+        }
 
         /// <summary>Clearance at a world point, read from the cell it falls in.</summary>
         public float ClearanceAt(Vector2 world) => Clearance(ColumnAt(world.X), RowAt(world.Y));

@@ -152,13 +152,12 @@ namespace Dawnrun.Pilot.Flying
             NavGrid grid = _route.Grid;
             float reach = _route.BodyRadius + pickup.Reach - grid.CellSize;
             _cells.Clear();
-            int x0 = grid.ColumnAt(pickup.Position.X - reach), x1 = grid.ColumnAt(pickup.Position.X + reach);
-            int y0 = grid.RowAt(pickup.Position.Y - reach), y1 = grid.RowAt(pickup.Position.Y + reach);
+            (int x0, int y0, int x1, int y1) = grid.CellsAround(pickup.Position, reach);
             for (int y = y0; y <= y1; y++)
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    if (grid.InBounds(x, y) && Vector2.DistanceSquared(grid.CellCentre(x, y), pickup.Position) <= reach * reach)
+                    if (Vector2.DistanceSquared(grid.CellCentre(x, y), pickup.Position) <= reach * reach)
                     {
                         _cells.Add((x, y));
                     }

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using Data;
 using Dawnrun.Engine;
 using Dawnrun.Pilot.Flying;
 using Dawnrun.Pilot.Running;
@@ -88,12 +89,13 @@ namespace Dawnrun.Pilot.Soak
             int reported = 0;
             while (result.Levels < _levels || !AtMenu())
             {
-                uint stageBefore = Data.DataManager.Instance.PlayerData.Stage;
+                PlayerData.eSessionState before = DataManager.Instance.PlayerData.SessionState;
                 player.Frame();
                 frame++;
-                uint stage = Data.DataManager.Instance.PlayerData.Stage;
-                result.HighestStage = Math.Max(result.HighestStage, stage);
-                if (stage == 1 && stageBefore > 1)
+                PlayerData record = DataManager.Instance.PlayerData;
+                result.HighestStage = Math.Max(result.HighestStage, record.Stage);
+                // After a failed level the headstone starts a new session.
+                if (before == PlayerData.eSessionState.LevelFailed && record.SessionState == PlayerData.eSessionState.Active)
                 {
                     result.Sessions++;
                 }
