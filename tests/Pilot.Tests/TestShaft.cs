@@ -69,8 +69,7 @@ namespace Dawnrun.Pilot.Tests
         /// </summary>
         public static LevelReport Fly(string startRoom, out List<(int Column, int Row)> coinsLeft, int seed = 7)
         {
-            using HeadlessGame game = HeadlessGame.StartFresh(seed, null, kSceneName);
-            Install(startRoom);
+            using HeadlessGame game = HeadlessGame.StartFresh(seed, null, kSceneName, registerScene: () => Install(startRoom));
             var player = new GamePlayer(game);
             LevelReport? report = null;
             var left = new List<(int, int)>();
