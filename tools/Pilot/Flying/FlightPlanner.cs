@@ -6,10 +6,10 @@ using Dawnrun.Pilot.Running;
 namespace Dawnrun.Pilot.Flying
 {
     /// <summary>
-    /// Chooses each frame's touch by looking ahead: a set of short touch plans (one touch held, then another)
-    /// is flown in the flight model for a moment, and the plan that ends nearest the coffin along the route,
-    /// without touching a hazard or meeting the light, and picking up what is cheap to pick up on the way,
-    /// gives this frame's touch. The next frame plans afresh from where the real bat is.
+    /// Chooses the touches by looking ahead: a set of short touch plans (one touch held, then another) is flown
+    /// in the flight model for a moment, and the plan that gets nearest the coffin along the route soonest,
+    /// without touching a hazard or meeting the light, and picking up what is cheap to pick up on the way, is
+    /// followed for two frames; then the planning starts afresh from where the real bat is.
     /// </summary>
     public sealed class FlightPlanner
     {

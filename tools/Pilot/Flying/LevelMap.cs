@@ -29,20 +29,16 @@ namespace Dawnrun.Pilot.Flying
 
         private readonly List<RoomSpan> _rooms;
 
-        private LevelMap(NavGrid grid, RouteField route, Vector2 goal, List<RoomSpan> rooms)
+        private LevelMap(NavGrid grid, RouteField route, List<RoomSpan> rooms)
         {
             Grid = grid;
             Route = route;
-            Goal = goal;
             _rooms = rooms;
         }
 
         public NavGrid Grid { get; }
 
         public RouteField Route { get; }
-
-        /// <summary>The middle of the coffin's mouth.</summary>
-        public Vector2 Goal { get; }
 
         /// <summary>A room's place in the shaft, for saying where something happened.</summary>
         public readonly struct RoomSpan
@@ -84,8 +80,7 @@ namespace Dawnrun.Pilot.Flying
             grid.ComputeClearance();
             MarkStandingHazards(grid, bodyRadius);
             RouteField route = RouteField.Build(grid, bodyRadius - kWallGrazing, GoalCells(grid, coffin!, bodyRadius));
-            Vector2 goal = ColliderFootprint.Centre(coffin!);
-            return new LevelMap(grid, route, goal, ReadRooms(manager));
+            return new LevelMap(grid, route, ReadRooms(manager));
         }
 
         /// <summary>Which room, and which row of its cells counted from its top, a world height falls in.</summary>
@@ -102,9 +97,6 @@ namespace Dawnrun.Pilot.Flying
             }
             return world.Y > (_rooms.Count > 0 ? _rooms[0].Top : 0f) ? "above the shaft" : "below the shaft";
         }
-
-        /// <summary>Whether a world point lies in the level's first (start) room.</summary>
-        public bool InStartRoom(Vector2 world) => _rooms.Count > 0 && world.Y >= _rooms[0].Bottom;
 
         private static bool TryBounds(Tilemap[] maps, out Vector2 min, out Vector2 max)
         {

@@ -14,7 +14,7 @@ namespace Dawnrun.Pilot.Flying
     {
         public const float kSightDistance = 7f;
 
-        private const int kFramesBetweenLooks = 15;
+        private const int kFramesBetweenLooks = 5;
 
         public struct Forecast
         {

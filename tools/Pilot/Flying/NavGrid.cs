@@ -51,8 +51,6 @@ namespace Dawnrun.Pilot.Flying
 
         public int Index(int x, int y) => y * Width + x;
 
-        public bool IsWall(int x, int y) => !InBounds(x, y) || _wall[Index(x, y)];
-
         public eHazard Hazard(int x, int y) => InBounds(x, y) ? _hazard[Index(x, y)] : eHazard.None;
 
         /// <summary>Distance from the cell's middle to the nearest wall; 0 inside a wall or outside the grid.</summary>
@@ -85,11 +83,6 @@ namespace Dawnrun.Pilot.Flying
             return !float.IsPositiveInfinity(best);
         }
 
-        public void SetWall(int x, int y, bool wall = true)
-        {
-            _wall[Index(x, y)] = wall;
-        }
-
         /// <summary>Marks a hazard's reach on a cell; a cell keeps the nearest reach marked on it.</summary>
         public void SetHazard(int x, int y, eHazard hazard)
         {
@@ -112,9 +105,6 @@ namespace Dawnrun.Pilot.Flying
             return (Math.Max(0, ColumnAt(centre.X - extent)), Math.Max(0, RowAt(centre.Y - extent)),
                 Math.Min(Width - 1, ColumnAt(centre.X + extent)), Math.Min(Height - 1, RowAt(centre.Y + extent)));
         }
-
-        /// <summary>Clearance at a world point, read from the cell it falls in.</summary>
-        public float ClearanceAt(Vector2 world) => Clearance(ColumnAt(world.X), RowAt(world.Y));
 
         /// <summary>
         /// What the look-ahead asks of a world point in one look-up: how much room there is (0 outside the grid)

@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Dawnrun.Desktop.Controls;
 using Dawnrun.Pilot.Flying;
@@ -23,17 +22,17 @@ namespace Dawnrun.Pilot.Running
             _game = game;
         }
 
+        public delegate void OnLevelBegunDelegate(LevelFlight flight);
+
         public delegate void OnLevelOverDelegate(LevelReport report);
+
+        /// <summary>Raised when a level's stage starts and the pilot takes over; the soak plans its failures here.</summary>
+        public event OnLevelBegunDelegate? OnLevelBegun;
 
         /// <summary>Raised once per level, on the frame its end is seen.</summary>
         public event OnLevelOverDelegate? OnLevelOver;
 
-        /// <summary>Raised when a level's stage starts and the pilot takes over; the soak uses it to plan failures.</summary>
-        public event Action<LevelFlight>? OnLevelBegun;
-
         public LevelFlight? Flight => _flight;
-
-        public HeadlessGame Game => _game;
 
         /// <summary>Chooses this frame's input from what the game shows, and runs the frame.</summary>
         public void Frame()
