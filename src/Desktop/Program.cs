@@ -1,13 +1,9 @@
 using System;
 using System.IO;
 using Dawnrun.Desktop.DevScenes;
-using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Replay;
-using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
-using Data;
-using Game;
 
 namespace Dawnrun.Desktop
 {
@@ -44,32 +40,22 @@ namespace Dawnrun.Desktop
             }
 
             uint? stage = ChooseStage(options, replay);
-            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay));
+            string dataFolder = DataFolder.Resolve("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay));
             Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
-            GameRandom.InitState(seed);
             string? scene = options.Scene ?? replay?.Scene;
-            Screen.Width = PlayField.kWidth;
-            Screen.Height = PlayField.kHeight;
-            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
+            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {dataFolder}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
             // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
             bool throwAway = scene != null && options.DataDir == null;
             if (throwAway)
             {
                 PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
-                DataManager.Instance.KeepRecordInMemory();
             }
-            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath, !throwAway);
-            using var engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            if (scene == ShowcaseScene.kName)
-            {
-                // The shell's own development scene; the game opens it after start-up as it would any other.
-                ShowcaseScene.Register();
-            }
-            GameBoot.Start(engine, scene, stage);
-            StartUpFrames.Run(engine);
+            // The shell's own development scene; the game opens it after start-up as it would any other.
+            Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
+            using GameStart start = GameStart.Begin(dataFolder, seed, scene, stage, throwAway, showcase);
+            Engine.Engine engine = start.Engine;
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
             try
