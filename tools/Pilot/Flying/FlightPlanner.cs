@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dawnrun.Pilot.Running;
 
 namespace Dawnrun.Pilot.Flying
@@ -9,14 +10,14 @@ namespace Dawnrun.Pilot.Flying
     /// Chooses the touches by looking ahead: a set of short touch plans (one touch held, then another) is flown
     /// in the flight model for a moment, and the plan that gets nearest the coffin along the route soonest,
     /// without touching a hazard or meeting the light, and picking up what is cheap to pick up on the way, is
-    /// followed for two frames; then the planning starts afresh from where the real bat is.
+    /// followed for three frames; then the planning starts afresh from where the real bat is.
     /// </summary>
     public sealed class FlightPlanner
     {
         public const int kHorizonFrames = 45;
 
         /// <summary>A plan is followed for this many frames before the next look ahead.</summary>
-        public const int kFramesPerPlan = 2;
+        public const int kFramesPerPlan = 3;
 
         /// <summary>Room kept between the bat and the light's edge, in world units.</summary>
         public const float kSunSafety = 0.4f;
@@ -31,8 +32,8 @@ namespace Dawnrun.Pilot.Flying
 
         /// <summary>How much a plan's average way left (beyond its end's) counts: getting there sooner is better.</summary>
         private const float kSlownessWeight = 0.5f;
-        private const int kSamples = (kHorizonFrames + 1) / 2;
-        private static readonly int[] kSwitchFrames = { 2, 6, 12, 20, 32 };
+        private const int kSamples = (kHorizonFrames + 3) / 4;
+        private static readonly int[] kSwitchFrames = { 3, 8, 15, 25 };
         private static readonly TouchPad.eSteer[] kSteers = { TouchPad.eSteer.None, TouchPad.eSteer.Left, TouchPad.eSteer.Right, TouchPad.eSteer.Up };
 
         private readonly struct Plan
@@ -163,9 +164,10 @@ namespace Dawnrun.Pilot.Flying
                 {
                     continue;
                 }
-                for (int p = 0; p < _nearby.Count && p < 64; p++)
+                Span<Pickups.Pickup> nearby = CollectionsMarshal.AsSpan(_nearby);
+                for (int p = 0; p < nearby.Length && p < 64; p++)
                 {
-                    Pickups.Pickup pickup = _nearby[p];
+                    ref readonly Pickups.Pickup pickup = ref nearby[p];
                     float reach = _bodyRadius + pickup.Reach - kPickupSlack;
                     float dy = state.Position.Y - pickup.Position.Y;
                     if (dy * dy < reach * reach && (taken & (1UL << p)) == 0 && Vector2.DistanceSquared(state.Position, pickup.Position) < reach * reach)
@@ -181,8 +183,11 @@ namespace Dawnrun.Pilot.Flying
                         }
                     }
                 }
-                wayLeftSum += Remaining(state.Position, targetTaken);
-                samples++;
+                if ((frame & 3) == 0)
+                {
+                    wayLeftSum += Remaining(state.Position, targetTaken);
+                    samples++;
+                }
             }
             float wayLeft = Remaining(state.Position, targetTaken);
             float slowness = samples > 0 ? (wayLeftSum - samples * wayLeft) / kSamples : 0f;
