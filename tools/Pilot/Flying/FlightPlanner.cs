@@ -25,6 +25,7 @@ namespace Dawnrun.Pilot.Flying
         private const float kWallCost = 1.5f;
         private const float kHazardCost = 60f;
         private const float kNearHazardCost = 0.3f;
+        private const float kUnderDropCost = 0.3f;
         private const float kSunCost = 400f;
         private const float kUnreachableCost = 1000f;
         private const float kChangeCost = 0.02f;
@@ -143,7 +144,7 @@ namespace Dawnrun.Pilot.Flying
                     break;
                 }
                 float clearance = grid.ClearanceAt(position, out NavGrid.eHazard hazard);
-                if (hazard == NavGrid.eHazard.Touch || HitsMovingHazard(position, seconds, hazards))
+                if (hazard == NavGrid.eHazard.Touch || MeetsMovingHazard(position, seconds, hazards, ref cost))
                 {
                     cost += kHazardCost;
                     break;
@@ -200,15 +201,25 @@ namespace Dawnrun.Pilot.Flying
             return float.IsPositiveInfinity(remaining) ? kUnreachableCost : remaining;
         }
 
-        private bool HitsMovingHazard(Vector2 position, float seconds, MovingHazards hazards)
+        /// <summary>
+        /// Whether the bat at this point and moment meets a moving hazard where it is forecast to be; passing
+        /// under one that may drop costs a little for every frame spent there.
+        /// </summary>
+        private bool MeetsMovingHazard(Vector2 position, float seconds, MovingHazards hazards, ref float cost)
         {
             List<MovingHazards.Forecast> forecasts = hazards.InSight;
             for (int i = 0; i < forecasts.Count; i++)
             {
-                float reach = forecasts[i].Reach + _bodyRadius + LevelMap.kHazardMargin;
-                if (Vector2.DistanceSquared(forecasts[i].At(seconds), position) < reach * reach)
+                MovingHazards.Forecast forecast = forecasts[i];
+                float reach = forecast.Reach + _bodyRadius + LevelMap.kHazardMargin;
+                Vector2 at = forecast.At(seconds);
+                if (Vector2.DistanceSquared(at, position) < reach * reach)
                 {
                     return true;
+                }
+                if (forecast.MayDrop && position.Y < at.Y && MathF.Abs(position.X - at.X) < reach)
+                {
+                    cost += kUnderDropCost;
                 }
             }
             return false;

@@ -93,7 +93,7 @@ namespace Dawnrun.Pilot.Flying
                 return _lastSteer;
             }
             BatState state = ReadState();
-            _hazards.Update(state.Position);
+            _hazards.Update(state.Position, Time.CurrentTime);
             _lastSteer = _planner.Choose(state, _sun, _pickups, _hazards);
             return _lastSteer;
         }
