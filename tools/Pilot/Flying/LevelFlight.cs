@@ -48,7 +48,7 @@ namespace Dawnrun.Pilot.Flying
             if (!_map.Grid.TryNearestFitting(Position, _map.Route.BodyRadius, _bodyRadius, out (int X, int Y) start)
                 || !_map.Route.HasRoute(start.X, start.Y))
             {
-                Report.Fault = RouteGap.Describe(_map, Position);
+                Report.Fault = RouteGap.Describe(_map, Position, _bodyRadius);
             }
         }
 

@@ -9,7 +9,7 @@ namespace Dawnrun.Pilot.Flying
     /// </summary>
     public static class RouteGap
     {
-        public static string Describe(LevelMap map, Vector2 start)
+        public static string Describe(LevelMap map, Vector2 start, float bodyRadius)
         {
             NavGrid grid = map.Grid;
             float radius = map.Route.BodyRadius;
@@ -43,7 +43,7 @@ namespace Dawnrun.Pilot.Flying
                     }
                 }
             }
-            return "no way down for the bat's body (" + (radius * 2f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+            return "no way down for the bat's body (" + (bodyRadius * 2f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
                 + " units wide) past " + map.Where(grid.CellCentre(lowest.X, lowest.Y));
         }
     }

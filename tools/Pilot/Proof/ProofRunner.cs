@@ -100,6 +100,7 @@ namespace Dawnrun.Pilot.Proof
 
         private void WriteMisses(List<LevelSummary> summaries)
         {
+            bool anyReplay = false;
             foreach (LevelSummary s in summaries)
             {
                 foreach (LevelReport run in s.Runs)
@@ -111,8 +112,13 @@ namespace Dawnrun.Pilot.Proof
                     string why = run.Fault.Length > 0 ? " - the level's fault: " + run.Fault : string.Empty;
                     string where = run.DeathWhere.Length > 0 ? " at " + run.DeathWhere : string.Empty;
                     string replay = run.ReplayPath.Length > 0 ? "; replay: " + run.ReplayPath : string.Empty;
+                    anyReplay |= replay.Length > 0;
                     _out.WriteLine($"not landed: level {run.Level} seed {run.Seed}: {run.CauseName}{where}{why}{replay}");
                 }
+            }
+            if (anyReplay)
+            {
+                _out.WriteLine("watch one in the window: dotnet run --project src/Desktop -c Release -- --replay FILE");
             }
         }
 
