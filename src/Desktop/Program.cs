@@ -55,12 +55,11 @@ namespace Dawnrun.Desktop
             // The shell's own development scene; the game opens it after start-up as it would any other.
             Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
             using GameStart start = GameStart.Begin(dataFolder, seed, scene, stage, throwAway, showcase);
-            Engine.Engine engine = start.Engine;
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
             try
             {
-                using var game = new ShellGame(options, engine, replay, recorder);
+                using var game = new ShellGame(options, start.Engine, start.Settings, replay, recorder);
                 Application.QuitHandler = game.Exit;
                 game.Run();
                 return game.ExitCode;

@@ -30,6 +30,9 @@ namespace Dawnrun.Desktop.Shell
 
         public Engine.Engine Engine { get; }
 
+        /// <summary>The desktop's own preferences (key map, reduced flashing), which the window reads.</summary>
+        public DesktopSettings Settings => _services.Settings;
+
         /// <param name="registerScene">registers a scene of the caller's own (the shell's showcase), before the boot</param>
         public static GameStart Begin(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene = null)
         {

@@ -31,6 +31,7 @@ namespace Game
             Resources.Register(LevelDescriptorListTemplate.kTemplatePath, LevelDescriptorListTemplate.Template);
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
+            Resources.Register(QuitModalTemplate.kTemplatePath, QuitModalTemplate.Template);
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();

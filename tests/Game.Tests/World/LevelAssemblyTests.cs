@@ -92,8 +92,10 @@ namespace Dawnrun.Game.Tests.World
             Transform end = manager.GetEndOfLevelMarkerTransform()!;
             Assert.True(end.IsChildOf(rooms[rooms.Count - 1].Transform));
             Transform sunrise = DaylightController.Instance!.Transform;
-            // The front starts at the top of the shaft (a level without cards has already let it go a little).
-            Assert.InRange(rooms[0].topNode!.Position.Y - sunrise.Position.Y, 0f, 0.2f);
+            // The front starts the bat's head start above the shaft (a level without cards has already let it go a little).
+            float headStart = sunrise.SceneObject.GetComponent<DaylightHeadStart>()!.Distance;
+            Assert.True(headStart > 1f);
+            Assert.InRange(rooms[0].topNode!.Position.Y + headStart - sunrise.Position.Y, 0f, 0.2f);
             Assert.Equal(Vector3.Distance(end.Position, sunrise.Position), manager.GetTotalLevelHeight(), 3);
 
             // Unseen cards come first, with the game standing still; the stage starts when the last is dismissed.
@@ -255,6 +257,36 @@ namespace Dawnrun.Game.Tests.World
             new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>();
             Assert.Empty(GameTileManager.Instance!.SpawnedTiles);
             Assert.Equal(new[] { "[GameTileManager] [ERROR] DifficultyDescriptorsListPrefab was null!" }, LogLines.ToArray());
+        }
+
+        [Fact]
+        public void BetweenConsecutiveCardsTheGameAndItsViewStayStill()
+        {
+            Boot();
+            GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.eDifficultyLevel.Level1;
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            global::UI.InfoCardUIController? card = null;
+            for (int frame = 0; frame < 120 && card == null; frame++)
+            {
+                Host.Tick();
+                card = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Transform view = Camera.Main!.Transform;
+            Transform bat = PlayerController.Instance!.Transform;
+            Vector3 viewAt = view.Position;
+            Vector3 batAt = bat.Position;
+            card!.Dismiss();
+            global::UI.InfoCardUIController? next = null;
+            for (int frame = 0; frame < 30 && next == null; frame++)
+            {
+                Host.Tick();
+                Assert.Equal(0f, Time.TimeScale);
+                Assert.Equal(viewAt, view.Position);
+                Assert.Equal(batAt, bat.Position);
+                next = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Assert.NotNull(next);
+            Assert.NotSame(card, next);
         }
     }
 }

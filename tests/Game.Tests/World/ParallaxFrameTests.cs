@@ -59,13 +59,17 @@ namespace Dawnrun.Game.Tests.World
             Assert.Equal(BackdropsScene.kName, SceneManager.ActiveSceneName);
             PlayerController bat = PlayerController.Instance!;
             Vector3 spawn = bat.Transform.Position;
+            Transform camera = Camera.Main!.Transform;
             for (int i = 0; i < 90; i++)
             {
                 Host.HoldPointer(0, new Vector2(i < 45 ? 530f : 10f, 100f));
+                // The bat's view holds still sideways in the shaft; a view panned by hand checks that axis too.
+                camera.Position += new Vector3(0.01f, 0f, 0f);
                 Host.Tick(i % 2 == 0 ? 1f / 30f : 1f / 60f);
             }
-            Vector3 view = Camera.Main!.Transform.Position;
+            Vector3 view = camera.Position;
             Assert.NotEqual(spawn.X, view.X);
+            Assert.NotEqual(spawn.Y, view.Y);
             foreach (ParallaxMover layer in SceneObject.FindObjectsOfType<ParallaxMover>())
             {
                 Vector3 start = layer.StartPosition;

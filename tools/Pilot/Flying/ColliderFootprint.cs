@@ -33,5 +33,31 @@ namespace Dawnrun.Pilot.Flying
                     return kUnknownShapeReach * largest;
             }
         }
+
+        /// <summary>
+        /// How far around its middle a body reaches sideways and up or down, counting every collider of it that
+        /// stands for it (those tagged as it is, such as a wider pickup reach under the bat's wings).
+        /// </summary>
+        public static Vector2 HalfExtents(SceneObject body)
+        {
+            Vector3 origin = body.Transform.Position;
+            Vector2 extents = Vector2.Zero;
+            Collider2D[] colliders = body.GetComponentsInChildren<Collider2D>();
+            for (int i = 0; i < colliders.Length; i++)
+            {
+                Collider2D collider = colliders[i];
+                if (!collider.CompareTag(body.Tag))
+                {
+                    continue;
+                }
+                Vector2 offset = Centre(collider) - new Vector2(origin.X, origin.Y);
+                Vector3 scale = collider.Transform.LossyScale;
+                Vector2 half = collider is BoxCollider2D box
+                    ? new Vector2(box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y)) * 0.5f
+                    : new Vector2(Reach(collider));
+                extents = Vector2.Max(extents, Vector2.Abs(offset) + half);
+            }
+            return extents;
+        }
     }
 }

@@ -56,18 +56,21 @@ namespace Dawnrun.Pilot.Flying
         private readonly LevelMap _map;
         private readonly FlightModel _model;
         private readonly float _bodyRadius;
+        private readonly Vector2 _pickupReach;
         private readonly List<Plan> _plans = new List<Plan>(80);
         private readonly List<Pickups.Pickup> _nearby = new List<Pickups.Pickup>(32);
         private readonly PickupDetours _detours;
         private Plan _last = new Plan(TouchPad.eSteer.None, TouchPad.eSteer.None, 0);
         private int _framesIntoPlan = kFramesPerPlan;
 
-        public FlightPlanner(LevelMap map, FlightModel model, float bodyRadius)
+        /// <param name="pickupReach">how far from its middle the bat takes a pickup, sideways and up or down</param>
+        public FlightPlanner(LevelMap map, FlightModel model, float bodyRadius, Vector2 pickupReach)
         {
             _map = map;
             _model = model;
             _bodyRadius = bodyRadius;
-            _detours = new PickupDetours(map.Route);
+            _pickupReach = pickupReach;
+            _detours = new PickupDetours(map.Route, pickupReach);
             for (int a = 0; a < kSteers.Length; a++)
             {
                 _plans.Add(new Plan(kSteers[a], kSteers[a], kHorizonFrames));
@@ -169,9 +172,9 @@ namespace Dawnrun.Pilot.Flying
                 for (int p = 0; p < nearby.Length && p < 64; p++)
                 {
                     ref readonly Pickups.Pickup pickup = ref nearby[p];
-                    float reach = _bodyRadius + pickup.Reach - kPickupSlack;
-                    float dy = state.Position.Y - pickup.Position.Y;
-                    if (dy * dy < reach * reach && (taken & (1UL << p)) == 0 && Vector2.DistanceSquared(state.Position, pickup.Position) < reach * reach)
+                    float reach = pickup.Reach - kPickupSlack;
+                    if (MathF.Abs(state.Position.Y - pickup.Position.Y) < _pickupReach.Y + reach
+                        && MathF.Abs(state.Position.X - pickup.Position.X) < _pickupReach.X + reach && (taken & (1UL << p)) == 0)
                     {
                         taken |= 1UL << p;
                         if (_detours.IsTarget(pickup))

@@ -44,7 +44,7 @@ namespace Dawnrun.Pilot.Flying
                 Report.Fault = "the level could not be read (no rooms or no coffin)";
                 return;
             }
-            _planner = new FlightPlanner(_map, _model, _bodyRadius);
+            _planner = new FlightPlanner(_map, _model, _bodyRadius, ColliderFootprint.HalfExtents(bat.SceneObject));
             if (!_map.Grid.TryNearestFitting(Position, _map.Route.BodyRadius, _bodyRadius, out (int X, int Y) start)
                 || !_map.Route.HasRoute(start.X, start.Y))
             {

@@ -38,6 +38,12 @@ namespace Dawnrun.Pilot.Flying
         /// <summary>The seconds the light was behind the bat on its last frame of flight (at the coffin, for a landing).</summary>
         public float SunMarginAtEnd { get; set; } = float.PositiveInfinity;
 
+        /// <summary>
+        /// For a landing, the share of the pilot's speed a player needs to beat the light to the coffin: the time
+        /// to the coffin over the time the light takes to reach it. None for a run that did not land.
+        /// </summary>
+        public float PaceNeeded => Landed && float.IsFinite(SunMarginAtEnd) ? StageSeconds / (StageSeconds + SunMarginAtEnd) : float.NaN;
+
         public int HeartsLost { get; set; }
 
         public int CoinsCollected { get; set; }

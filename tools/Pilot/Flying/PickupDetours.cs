@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Dawnrun.Engine;
@@ -22,6 +23,7 @@ namespace Dawnrun.Pilot.Flying
         private const float kStickiness = 0.5f;
 
         private readonly RouteField _route;
+        private readonly Vector2 _pickupReach;
         private readonly RouteField _fromBat;
         private readonly RouteField _byTarget;
         private readonly List<(int X, int Y)> _cells = new List<(int, int)>(32);
@@ -31,9 +33,10 @@ namespace Dawnrun.Pilot.Flying
         private float _targetWorth;
         private int _framesSinceLook = kFramesBetweenLooks;
 
-        public PickupDetours(RouteField route)
+        public PickupDetours(RouteField route, Vector2 pickupReach)
         {
             _route = route;
+            _pickupReach = pickupReach;
             _fromBat = new RouteField(route.Grid, route.BodyRadius);
             _byTarget = new RouteField(route.Grid, route.BodyRadius);
         }
@@ -146,18 +149,19 @@ namespace Dawnrun.Pilot.Flying
             _targetWorth = pickup.Worth;
         }
 
-        /// <summary>The cells from which the bat's body takes the pickup.</summary>
+        /// <summary>The cells from which the bat takes the pickup.</summary>
         private void CellsTaking(in Pickups.Pickup pickup)
         {
             NavGrid grid = _route.Grid;
-            float reach = _route.BodyRadius + pickup.Reach - grid.CellSize;
+            Vector2 reach = _pickupReach + new Vector2(pickup.Reach - grid.CellSize);
             _cells.Clear();
-            (int x0, int y0, int x1, int y1) = grid.CellsAround(pickup.Position, reach);
+            (int x0, int y0, int x1, int y1) = grid.CellsAround(pickup.Position, MathF.Max(reach.X, reach.Y));
             for (int y = y0; y <= y1; y++)
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    if (Vector2.DistanceSquared(grid.CellCentre(x, y), pickup.Position) <= reach * reach)
+                    Vector2 offset = Vector2.Abs(grid.CellCentre(x, y) - pickup.Position);
+                    if (offset.X <= reach.X && offset.Y <= reach.Y)
                     {
                         _cells.Add((x, y));
                     }

@@ -9,8 +9,9 @@ namespace Dawnrun.Pilot.Proof
 {
     /// <summary>
     /// The proof: every chosen level over every seed, flown by the pilot from a new player's start. Shows a mark
-    /// per run while it goes (. landed, x died, t timed out), then a table with a row per level, every run that
-    /// did not land with where and why, and last the count landed and the worst level's margin.
+    /// per run while it goes (. landed, x died, t timed out), then a table with a row per level (the pace needed is
+    /// the share of the pilot's speed a player needs to beat the light to the coffin), every run that did not land
+    /// with where and why, and last the count landed and the worst level's margin.
     /// </summary>
     public sealed class ProofRunner
     {
@@ -79,12 +80,12 @@ namespace Dawnrun.Pilot.Proof
 
         private void WriteTable(List<LevelSummary> summaries)
         {
-            _out.WriteLine("level stage flown landed | time to coffin s   | closest margin s | margin at coffin s | hearts | coins collected    | deaths");
-            _out.WriteLine("                         |  median  min   max | median    min    | median    min      | lost   | of placed          |");
+            _out.WriteLine("level stage flown landed | time to coffin s   | closest margin s | margin at coffin s | pace   | hearts | coins collected    | deaths");
+            _out.WriteLine("                         |  median  min   max | median    min    | median    min      | needed | lost   | of placed          |");
             foreach (LevelSummary s in summaries)
             {
                 int collected = s.Sum(run => run.CoinsCollected), placed = s.Sum(run => run.CoinsPlaced);
-                _out.WriteLine(Text($"{s.Level,5} {LevelRun.StageOf(s.Level),5} {s.Flown,5} {s.Landed,6} | {s.Median(run => run.StageSeconds, true),7:0.0} {s.Extreme(run => run.StageSeconds, true, true),5:0.0} {s.Extreme(run => run.StageSeconds, false, true),5:0.0} | {s.MedianMargin,6:0.00} {s.Extreme(run => run.SunMargin, true),6:0.00}    | {s.Median(run => run.SunMarginAtEnd, true),6:0.00} {s.Extreme(run => run.SunMarginAtEnd, true, true),6:0.00}      | {s.Sum(run => run.HeartsLost),6} | {collected,6}/{placed,-6} {Percent(collected, placed),4} | {s.Deaths()}"));
+                _out.WriteLine(Text($"{s.Level,5} {LevelRun.StageOf(s.Level),5} {s.Flown,5} {s.Landed,6} | {s.Median(run => run.StageSeconds, true),7:0.0} {s.Extreme(run => run.StageSeconds, true, true),5:0.0} {s.Extreme(run => run.StageSeconds, false, true),5:0.0} | {s.MedianMargin,6:0.00} {s.Extreme(run => run.SunMargin, true),6:0.00}    | {s.Median(run => run.SunMarginAtEnd, true),6:0.00} {s.Extreme(run => run.SunMarginAtEnd, true, true),6:0.00}      | {Percent(s.Median(run => run.PaceNeeded, true)),6} | {s.Sum(run => run.HeartsLost),6} | {collected,6}/{placed,-6} {Percent(collected, placed),4} | {s.Deaths()}"));
             }
             _out.WriteLine();
             foreach (LevelSummary s in summaries)
@@ -152,6 +153,8 @@ namespace Dawnrun.Pilot.Proof
         }
 
         private static string Percent(int part, int whole) => whole == 0 ? "-" : (100 * part / whole).ToString(CultureInfo.InvariantCulture) + "%";
+
+        private static string Percent(float share) => float.IsNaN(share) ? "-" : Text($"{100f * share:0}%");
 
         private static string Text(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
     }
