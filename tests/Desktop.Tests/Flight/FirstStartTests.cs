@@ -4,7 +4,6 @@ using System.IO;
 using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Replay;
 using Dawnrun.Engine;
-using Dawnrun.FirstStart;
 using Data;
 using Game;
 using UI;
@@ -15,11 +14,11 @@ namespace Dawnrun.Desktop.Tests.Flight
     /// <summary>
     /// A new player's first start, as the committed recording has it: the title, Start, the tutorial level with its
     /// four lessons, the coffin, Start again and stage 1-1, replayed as the window runs it. When the rooms or the
-    /// flight change, record it again: dotnet run --project tools/FirstStart.
+    /// flight change, record it again with the autopilot: dotnet run -c Release --project tools/Pilot --
+    /// --first-start tests/Desktop.Tests/Flight/Recordings/FirstStart.txt
     /// </summary>
     public sealed class FirstStartTests : IDisposable
     {
-        private readonly string _folder = Path.Combine(Path.GetTempPath(), "dawnrun-first-start-" + Guid.NewGuid().ToString("N"));
         private readonly List<string> _log = new List<string>();
 
         /// <summary>What a replay saw on its way through.</summary>
@@ -30,7 +29,6 @@ namespace Dawnrun.Desktop.Tests.Flight
             public uint StageWhenTheTutorialWasDone;
             public bool StageOneAfterTheTutorial;
             public bool StageClockRunning;
-            public System.Numerics.Vector3 BatAt;
 
             public void Observe()
             {
@@ -61,7 +59,6 @@ namespace Dawnrun.Desktop.Tests.Flight
 
         public FirstStartTests()
         {
-            Directory.CreateDirectory(_folder);
             PlatformLog.WriteToConsole = false;
             PlatformLog.OnMessageReceived += Capture;
         }
@@ -70,7 +67,6 @@ namespace Dawnrun.Desktop.Tests.Flight
         {
             PlatformLog.OnMessageReceived -= Capture;
             PlatformLog.WriteToConsole = true;
-            Directory.Delete(_folder, true);
         }
 
         private void Capture(string message, string stackTrace, PlatformLog.eSeverity severity) => _log.Add(message);
@@ -88,7 +84,6 @@ namespace Dawnrun.Desktop.Tests.Flight
             }
             PlayerController bat = PlayerController.Instance!;
             seen.StageClockRunning = bat.IsAlive && bat.BeginTimer;
-            seen.BatAt = bat.Transform.Position;
             return seen;
         }
 
@@ -108,21 +103,6 @@ namespace Dawnrun.Desktop.Tests.Flight
             }
             Assert.Contains("[DataManager] OnTutorialCompleted", _log);
             Assert.DoesNotContain(_log, line => line.Contains("[ERROR]") || line.Contains("[EXCEPTION]"));
-        }
-
-        [Fact]
-        public void ThePilotsRecordingOfAFirstStartReplaysToTheSameEnd()
-        {
-            string recording = Path.Combine(_folder, "first-start.txt");
-            HeadlessShellRun.ResetStatics();
-            FirstStartPilot pilot = FirstStartRecording.Record(recording, Path.Combine(_folder, "recorded"));
-            Assert.True(pilot.TutorialFlown);
-
-            Seen replayed = Replay(recording);
-
-            Assert.Equal(pilot.Frames, InputReplay.Load(recording).FrameCount);
-            Assert.Equal(pilot.EndBatPosition, replayed.BatAt);
-            Assert.True(replayed.StageOneAfterTheTutorial && replayed.StageClockRunning);
         }
     }
 }

@@ -8,20 +8,19 @@ using Oak.Core;
 namespace Dawnrun.Desktop.Tests.Flight
 {
     /// <summary>
-    /// The game as the window runs it — its own data folder and the shell's start-up (the seed, the field size, the
-    /// desktop services, the boot) — but ticked frame by frame from given input, without a window.
+    /// The game as the window runs it — its own data folder and the shell's start (<see cref="GameStart"/>) — but
+    /// ticked frame by frame from given input, without a window.
     /// </summary>
     internal sealed class HeadlessShellRun : IDisposable
     {
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "dawnrun-flight-" + Guid.NewGuid().ToString("N"));
-        private readonly ShellStart _start;
+        private readonly GameStart _start;
 
         public HeadlessShellRun(int seed, string? scene)
         {
             Directory.CreateDirectory(_folder);
             ResetStatics();
-            Application.PersistentDataPath = _folder;
-            _start = ShellStart.Boot(seed, scene, false);
+            _start = GameStart.Begin(_folder, seed, scene, null, false);
         }
 
         public Engine.Engine Engine => _start.Engine;
@@ -39,7 +38,7 @@ namespace Dawnrun.Desktop.Tests.Flight
             Directory.Delete(_folder, true);
         }
 
-        /// <summary>What a new process starts with: no singletons, services, resources or languages, the title not yet passed.</summary>
+        /// <summary>What a new process would not remember: singletons, services, resources, languages, the title having been passed.</summary>
         public static void ResetStatics()
         {
             Managers.ResetAll();
