@@ -4,6 +4,7 @@ using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Drawing;
 using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Sound;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework;
@@ -25,12 +26,13 @@ namespace Dawnrun.Desktop.Shell
 
         private readonly ShellOptions _options;
         private readonly Engine.Engine _engine;
-        private readonly StartUpFrames _startUp;
+        private readonly GameStart _start;
         private readonly InputReplay? _replay;
         private readonly InputRecorder? _recorder;
         private readonly FrameLog? _frameLog;
         private readonly GraphicsDeviceManager _graphics;
-        private readonly DeviceSampler _sampler = new DeviceSampler();
+        private DeviceSampler _sampler = null!;
+        private DesktopSettings _settings = null!;
         private readonly PressLatch _latch = new PressLatch();
         private readonly FrameInput _frameInput = new FrameInput();
         private readonly Action _drawField;
@@ -45,11 +47,11 @@ namespace Dawnrun.Desktop.Shell
         private bool _finished;
         private bool _frameTicked;
 
-        public ShellGame(ShellOptions options, Engine.Engine engine, StartUpFrames startUp, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
+        public ShellGame(ShellOptions options, GameStart start, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
         {
             _options = options;
-            _engine = engine;
-            _startUp = startUp;
+            _engine = start.Engine;
+            _start = start;
             _replay = replay;
             _recorder = recorder;
             _frameLog = frameLog;
@@ -81,7 +83,9 @@ namespace Dawnrun.Desktop.Shell
         {
             base.Initialize();
             // Start-up's frames ran beside the window's creation; from here the engine is this thread's alone.
-            _startUp.Wait();
+            _start.Wait();
+            _settings = _start.Settings;
+            _sampler = new DeviceSampler(_settings.KeyMap);
             Activated += (_, _) => _engine.SetFocus(true);
             Deactivated += (_, _) => _engine.SetFocus(false);
             if (IsActive != Application.IsFocused)
@@ -89,6 +93,7 @@ namespace Dawnrun.Desktop.Shell
                 _engine.SetFocus(IsActive);
             }
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            WindowIcon.Apply(Window.Handle);
             TouchPanel.EnableMouseTouchPoint = false;
             _pressWatch = SdlPressWatch.TryStart(_latch);
             _frameLog?.WindowOpened(Window.ClientBounds.Width, Window.ClientBounds.Height);
@@ -189,6 +194,8 @@ namespace Dawnrun.Desktop.Shell
                 GamePadState pad = GamePad.GetState(PlayerIndex.One);
                 // What came and went since the last frame counts as held now; the recording keeps it as held.
                 _latch.HoldLatchedPresses(ref keys, ref mouse, ref pad);
+                // A key being chosen in the settings goes to the settings, not to the game.
+                keys = _settings.Capture(keys);
                 _sampler.Sample(keys, mouse, TouchPanel.GetState(), pad, letterbox, _frameInput);
             }
             _recorder?.Write(_frameInput);

@@ -116,7 +116,10 @@ namespace Game
                 return;
             }
             PlayOnce(_sfxTakeDamage);
-            _vfxDamageEffect?.Spawn(Transform.Position, Transform.RotationZ);
+            if (!ReduceFlashing)
+            {
+                _vfxDamageEffect?.Spawn(Transform.Position, Transform.RotationZ);
+            }
             _stats.CurrentHealth--;
         }
 
@@ -130,7 +133,7 @@ namespace Game
         public void StartEndLevelSequence(Collider2D collider, string paramName, Vector3 playerTargetPos)
         {
             AudioManager.Instance.FadeLevelMusicOut();
-            SceneObject.Tag = GameTags.kPlayerInactive;
+            TagInactive();
             _stats?.OnLevelCompleted();
             if (_animator != null)
             {
@@ -146,7 +149,9 @@ namespace Game
             if (camera != null)
             {
                 camera.OrthographicSize *= kEndLevelSequenceCameraZoom;
+                // The flight's view looks ahead below the bat; the close-up on the coffin starts level with the bat.
                 Vector3 from = camera.Transform.Position;
+                from.Y = Transform.Position.Y;
                 float step = System.Math.Clamp(kLandingCameraCatchUp * Time.DeltaTime, 0f, 1f);
                 camera.Transform.Position = Vector3.Lerp(from, collider.Transform.Position, step);
             }
@@ -181,7 +186,15 @@ namespace Game
         {
             Dictionary<string, uint> collected = CollectedPowerUpsByItem();
             ScoreManager.Instance.Clear();
-            DataManager.Instance.OnLevelFailed(_stats?.NumCoins ?? 0, _stats?.CurrentHealth ?? 0, collected);
+            if (GameDifficultyManager.Instance.IsTutorialLevel)
+            {
+                // The tutorial is not a stage: losing it ends no session, and it comes again next time.
+                Debug.Log(kSystemName, "The tutorial was not finished; it is flown again next time");
+            }
+            else
+            {
+                DataManager.Instance.OnLevelFailed(_stats?.NumCoins ?? 0, _stats?.CurrentHealth ?? 0, collected);
+            }
             SceneObject.Destroy(SceneObject);
             OnLevelFailed?.Invoke();
         }
@@ -261,6 +274,7 @@ namespace Game
                 return false;
             }
             SetPlayerMeshesActive(true);
+            SetHurtTint(false);
             _isFlashing = false;
             _isInDamageCooldown = false;
             return true;
@@ -268,6 +282,16 @@ namespace Game
 
         private void UpdateDamageFlash()
         {
+            if (_isInDamageCooldown && ReduceFlashing)
+            {
+                SetHurtTint(true);
+                if (_meshesRoot != null && !_meshesRoot.ActiveSelf)
+                {
+                    SetPlayerMeshesActive(true);
+                }
+                return;
+            }
+            SetHurtTint(false);
             if (_isInDamageCooldown)
             {
                 if (Time.CurrentTime - _lastFlashTime >= kDamageFlashRate)
@@ -289,7 +313,7 @@ namespace Game
         private void OnPlayerDied()
         {
             _pendingForce = Vector2.Zero;
-            SceneObject.Tag = GameTags.kPlayerInactive;
+            TagInactive();
             CoinMagnetEnabled = false;
             CoinDoublerEnabled = false;
             ShieldEnabled = false;
@@ -387,6 +411,14 @@ namespace Game
         {
             if (_stats == null)
             {
+                return;
+            }
+            if (GameDifficultyManager.Instance.IsTutorialLevel)
+            {
+                // The tutorial is not a stage: it scores nothing and the next level is the stage the record holds.
+                DataManager.Instance.OnTutorialCompleted();
+                SceneObject.Destroy(SceneObject);
+                OnLevelCompleted?.Invoke();
                 return;
             }
             GameTileManager? tiles = GameTileManager.Instance;

@@ -305,9 +305,9 @@ namespace Data
 
         // ---- Play session and level ----
 
-        public void StartSession()
+        public void StartSession(uint stage = 1)
         {
-            _playerData.StartSession();
+            _playerData.StartSession(stage);
             SavePlayerDataFile();
         }
 
@@ -446,6 +446,14 @@ namespace Data
         {
             _playerData.ResetTutorialCompleted();
             SavePlayerDataFile();
+        }
+
+        /// <summary>The tutorial level was flown to its end; the stage and the session are as they were.</summary>
+        public void OnTutorialCompleted()
+        {
+            _playerData.OnTutorialCompleted();
+            SavePlayerDataFile();
+            Debug.Log(kSystemName, "OnTutorialCompleted");
         }
 
         public void OnStoreVisited()

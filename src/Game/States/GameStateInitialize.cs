@@ -20,6 +20,13 @@ namespace GameStates
             Debug.Log(kSystemName, "GameStateInitialize.OnEnter");
             Application.TargetFrameRate = kTargetFrameRate;
             DataManager.Instance.Initialize();
+            if (GameBoot.StartStage is uint stage)
+            {
+                Debug.Log(kSystemName, "Development start: a new play session at stage " + stage);
+                DataManager.Instance.StartSession(stage);
+                // Whoever starts at a stage means to play that stage, not the first flight before it.
+                DataManager.Instance.OnTutorialCompleted();
+            }
             AudioManager.Instance.Initialize();
             GameStateManager.Instance.CurrentGameState = GameBoot.RequestedScene == null
                 ? new GameStateMainMenu()

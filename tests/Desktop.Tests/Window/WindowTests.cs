@@ -112,6 +112,15 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void TheRecordedFirstStageFlightLandsInTheCoffinInTheWindowToo()
+        {
+            string flight = Path.Combine(AppContext.BaseDirectory, "Flight", "Recordings", "FirstStage.txt");
+            ShellProcess.Result run = RunWindow(null, "--replay", flight);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("[PlayerController] FinishEndLevelSequence", run.Output);
+        }
+
+        [WindowFact]
         public void ARecordedSandboxFlightEndsAwayFromTheSpawnTheSameEveryTime()
         {
             string flight = Path.Combine(AppContext.BaseDirectory, "Replay", "Recordings", "SandboxFlight.txt");
@@ -130,6 +139,23 @@ namespace Dawnrun.Desktop.Tests.Window
             Assert.Equal(end, PngImage.Read(shots[2]).Pixels);
             // The camera keeps the bat in view, so a bat that flew shows another stretch of the shaft.
             Assert.NotEqual(PngImage.Read(shots[0]).Pixels, end);
+        }
+
+        [WindowFact]
+        public void TheRecordedFirstStartPlaysThroughTheTutorialIntoStageOneOneInTheWindow()
+        {
+            string firstStart = Path.Combine(AppContext.BaseDirectory, "Flight", "Recordings", "FirstStart.txt");
+            ShellProcess.Result run = RunWindow(null, "--replay", firstStart);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            string output = run.Output;
+            int tutorial = output.IndexOf("[GameStatePlaying] The tutorial level", StringComparison.Ordinal);
+            int done = output.IndexOf("[DataManager] OnTutorialCompleted", StringComparison.Ordinal);
+            int stageOne = output.IndexOf("CURRENT DIFFICULTY LEVEL: Level1", done < 0 ? 0 : done, StringComparison.Ordinal);
+            Assert.True(tutorial >= 0 && done > tutorial && stageOne > done, run.ToString());
+            Assert.Contains("[TutorialUIController] Received trigger for: D", output);
+            Assert.DoesNotContain("[ERROR]", output + run.Errors);
+            Assert.DoesNotContain("[EXCEPTION]", output + run.Errors);
         }
 
         [WindowFact]

@@ -9,7 +9,8 @@ namespace Dawnrun.Game.Tests.World
 {
     public class LevelFrameAllocationTests : GameFixture
     {
-        private const int kFramesOfPlay = 30 * 60;
+        // The route ends above the end room, where the bat hovers; level 1's sunrise reaches it there after 30 s.
+        private const int kFramesOfPlay = 25 * 60;
         private const int kSettlingFrames = 60;
 
         [Theory]
@@ -32,6 +33,8 @@ namespace Dawnrun.Game.Tests.World
                 Host.Tick();
             }
             warmUp.Bat.ApplyPowerUp(PowerUpDescriptor.ePowerUpType.Shield);
+            // The sunrise holds while the shield runs out, so it cannot end the level before the next flight.
+            DaylightController.Instance!.isPaused = true;
             Host.RunFor(PowerUpController.kDefaultDurationTime + 1f);
             LevelFlight flight = LevelFlight.Enter(Host, level);
             (long allocated, int worstFrame) = Fly(flight, measure: true);

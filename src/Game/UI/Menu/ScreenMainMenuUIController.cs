@@ -28,10 +28,14 @@ namespace UI
         public const string kCamMenuToExitTrigger = "MenuToExit";
 
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
+        public const string kQuitModalPath = "UI/Modals/QuitModal";
         public const string kStoreScreenName = "store screen";
         public const string kFreeCoinsModalName = "free-coins modal";
         public const string kRetryOfferName = "retry offer";
         public const string kDoubleCoinsOfferName = "double-coins offer";
+
+        /// <summary>The difficulty the "LevelStarted" event names for the tutorial level.</summary>
+        public const string kTutorialLevelName = "Tutorial";
 
         private const float kHighScoreCountSpeed = 1500f;
         private const float kUpdateScoresDelay = 1.7f;
@@ -67,6 +71,7 @@ namespace UI
         private SceneObject? _uiBatObject;
         private SceneObject? _settingsScreenObject;
         private SceneObject? _modalTemplateObject;
+        private SceneObject? _quitModalObject;
         private SceneObject? _uiBatFlyOutObject;
         private SceneObject? _uiBatFlyInObject;
         private SceneObject? _uiBatIdleObject;
@@ -78,6 +83,7 @@ namespace UI
         private BackgroundSceneUIController? _backgroundSceneUIController;
         private bool _showingScore;
         private bool _subscribed;
+        private bool _leavingForLevel;
 
         public ScreenMainMenuUIController()
         {
@@ -163,6 +169,7 @@ namespace UI
             SceneObject.Destroy(_uiBatObject);
             SceneObject.Destroy(_settingsScreenObject);
             SceneObject.Destroy(_modalTemplateObject);
+            SceneObject.Destroy(_quitModalObject);
         }
 
         public void OnPointerClick(PointerEventData pointer)
@@ -206,6 +213,7 @@ namespace UI
                 StartGame();
                 return;
             }
+            _leavingForLevel = true;
             BatController()?.MoveTo(Position2D(_uiBatFlyOutObject), null);
             HideViews();
             SetCameraTrigger(kCamMenuToExitTrigger);
@@ -270,10 +278,21 @@ namespace UI
             ShowSocialAuthenticationError();
         }
 
-        /// <summary>The back key leaves the program from the menu.</summary>
+        /// <summary>The back key asks whether to leave the program; on the way into a level it does nothing.</summary>
         public override void OnBackButtonClick()
         {
-            Application.Quit();
+            if (_leavingForLevel)
+            {
+                return;
+            }
+            Template? question = Resources.Load<Template>(kQuitModalPath);
+            if (question == null)
+            {
+                Debug.LogToConsole(UIManager.kSystemName, "The quit question \"" + kQuitModalPath + "\" is missing; the program closes at once", Debug.eDebugLevel.Error);
+                Application.Quit();
+                return;
+            }
+            UIManager.Instance.Show(question, ref _quitModalObject, false);
         }
 
         /// <summary>The stage to play next, its button, and the bat waiting beside it.</summary>
@@ -325,6 +344,7 @@ namespace UI
             ScoreManager scores = ScoreManager.Instance;
             _parts.PerfectTreasureScore?.SetActive(scores.PerfectTreasureScore != 0);
             _parts.ScoreContainer?.SetActive(true);
+            _parts.ScoreBreakdown?.CountUp(scores);
             SetScoreText(_parts.ResultsScoreText, scores.PreviousScore);
             SetScoreText(_parts.ResultsHighScoreText, scores.PreviousHighScore);
             Invoke(nameof(UpdateScores), kUpdateScoresDelay);
@@ -392,10 +412,12 @@ namespace UI
             _parts.ShopNowMessage?.SetActive(canBuy && !DataManager.Instance.PlayerData.StoreVisited);
         }
 
+        /// <summary>The level of the stage; before it, the tutorial while the record has not completed it.</summary>
         public void StartGame()
         {
-            DataManager.Instance.StartLevel(GameDifficultyManager.DifficultyLevelFromStage().ToString());
-            GameStateManager.Instance.CurrentGameState = new GameStatePlaying();
+            bool tutorial = GameDifficultyManager.IsTutorialDue;
+            DataManager.Instance.StartLevel(tutorial ? kTutorialLevelName : GameDifficultyManager.DifficultyLevelFromStage().ToString());
+            GameStateManager.Instance.CurrentGameState = new GameStatePlaying(tutorial);
         }
 
         private void ShowViewOfSessionState(PlayerData.eSessionState state)
