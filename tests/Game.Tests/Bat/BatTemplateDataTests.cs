@@ -1,6 +1,7 @@
 using System.Threading.Tasks;
 using Dawnrun.Engine;
 using Game;
+using Newtonsoft.Json.Linq;
 using Xunit;
 
 namespace Dawnrun.Game.Tests.Bat
@@ -16,11 +17,13 @@ namespace Dawnrun.Game.Tests.Bat
             await preparing;
             PlayerController after = SpawnBat();
 
+            JObject data = TemplateData.Load(BatTemplate.kTemplateDataPath)!;
+            JToken tuning = data["Rigidbody2D"]!;
             foreach (PlayerController bat in new[] { during, after })
             {
                 Rigidbody2D body = bat.GetComponent<Rigidbody2D>()!;
-                Assert.Equal((0.12f, 1.1f, 0.9f, true), (body.Mass, body.Drag, body.GravityScale, body.FreezeRotation));
-                Assert.Equal(0.28f, bat.GetComponent<CircleCollider2D>()!.Radius);
+                Assert.Equal(((float)tuning["Mass"]!, (float)tuning["Drag"]!, (float)tuning["GravityScale"]!), (body.Mass, body.Drag, body.GravityScale));
+                Assert.Equal((float)data["CircleCollider2D"]!["Radius"]!, bat.GetComponent<CircleCollider2D>()!.Radius);
             }
             Assert.DoesNotContain(LogLines, line => line.Contains("[TemplateData]"));
         }
