@@ -6,8 +6,8 @@ namespace Dawnrun.WindowRuns
 {
     /// <summary>
     /// The run each game launch plays, as a replay at a steady 60 frames a second: the menu idles, a tap opens the
-    /// session, Start loads level 1 (about four seconds later, once the menu has flown the bat out), its three info
-    /// cards are dismissed, the bat drops to a ledge and glides right through a line of coins. The frames the
+    /// session, Start loads level 1 (about four seconds later, once the menu has flown the bat out), a few taps
+    /// dismiss whatever info card comes, and the bat drops and glides right through coins. The frames the
     /// measures read are named here beside the taps that shape them.
     /// </summary>
     public static class MenuToLevel

@@ -78,13 +78,16 @@ namespace Dawnrun.WindowRuns
             }
         }
 
-        /// <summary>A first launch makes the player's files, so every measured launch is a returning player's; it names the window size.</summary>
+        /// <summary>
+        /// A first launch makes the player's files, at stage 1 with the tutorial behind them, so every measured launch
+        /// is a returning player's going into level 1; it names the window size.
+        /// </summary>
         private static RunSetup FirstLaunch(string game, string bare, string display, string replay, string work)
         {
             string data = Path.Combine(work, "returning-player");
             string log = Path.Combine(work, "first-launch-frames.txt");
             var first = new RunSetup(game, bare, display, replay, data, 0, 0);
-            PairedRun.Launch(first, game, "--data-dir", data, "--frames", "30", "--frame-log", log);
+            PairedRun.Launch(first, game, "--data-dir", data, "--stage", "1", "--frames", "30", "--frame-log", log);
             FrameLogFile frames = FrameLogFile.Read(log);
             return first with { WindowWidth = frames.WindowWidth, WindowHeight = frames.WindowHeight };
         }
