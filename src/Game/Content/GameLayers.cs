@@ -12,11 +12,12 @@ namespace Game
         public const string kInstantDeath = "InstantDeath";
         public const string kMagnet = "Magnet";
         public const string kPickups = "Pickups";
+        public const string kProjectiles = "Projectiles";
 
         /// <summary>Defines the layers and the collision matrix for a new physics world.</summary>
         public static void Configure()
         {
-            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups };
+            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kProjectiles };
             for (int i = 0; i < all.Length; i++)
             {
                 Layers.Define(all[i]);
@@ -27,6 +28,10 @@ namespace Game
                 Physics2D.IgnoreLayerCollision(kMagnet, all[i], all[i] != kPickups);
             }
             Physics2D.IgnoreLayerCollision(kMagnet, Layers.kDefault);
+            // Shots pass the props that fire them, the pickups and one another.
+            Physics2D.IgnoreLayerCollision(kProjectiles, kProjectiles);
+            Physics2D.IgnoreLayerCollision(kProjectiles, kPropsHazard);
+            Physics2D.IgnoreLayerCollision(kProjectiles, kPickups);
         }
     }
 
