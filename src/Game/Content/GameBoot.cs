@@ -28,7 +28,7 @@ namespace Game
             HudTemplates.Register();
             MenuTemplates.Register();
             PowerUpTemplates.Register();
-            StakeTemplate.Register();
+            PropKinds.RegisterAll();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);

@@ -13,11 +13,12 @@ namespace Game
         public const string kMagnet = "Magnet";
         public const string kPickups = "Pickups";
         public const string kProjectiles = "Projectiles";
+        public const string kDebris = "Debris";
 
         /// <summary>Defines the layers and the collision matrix for a new physics world.</summary>
         public static void Configure()
         {
-            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kProjectiles };
+            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kProjectiles, kDebris };
             for (int i = 0; i < all.Length; i++)
             {
                 Layers.Define(all[i]);
@@ -32,6 +33,12 @@ namespace Game
             Physics2D.IgnoreLayerCollision(kProjectiles, kProjectiles);
             Physics2D.IgnoreLayerCollision(kProjectiles, kPropsHazard);
             Physics2D.IgnoreLayerCollision(kProjectiles, kPickups);
+            // Rubble and shards only settle on stone: they never block the bat or stop a shot.
+            string[] passThroughDebris = { kPlayer, kPropsHazard, kInstantDeath, kPickups, kProjectiles };
+            for (int i = 0; i < passThroughDebris.Length; i++)
+            {
+                Physics2D.IgnoreLayerCollision(kDebris, passThroughDebris[i]);
+            }
         }
     }
 

@@ -40,6 +40,24 @@ namespace Game
             public float ShareMax { get; }
         }
 
+        /// <summary>A prop spot's key letter: the prop every cell written with it holds, and the group it spends.</summary>
+        public readonly struct PropLine
+        {
+            public PropLine(char key, PropSpot spot, char group)
+            {
+                Key = key;
+                Spot = spot;
+                Group = group;
+            }
+
+            public char Key { get; }
+
+            public PropSpot Spot { get; }
+
+            /// <summary>The spawner group's digit, or '\0' for a spot that always spawns.</summary>
+            public char Group { get; }
+        }
+
         /// <summary>A trigger zone: every cell written with its letter.</summary>
         public readonly struct TriggerZone
         {
@@ -54,8 +72,9 @@ namespace Game
             public bool DestroyOnTrigger { get; }
         }
 
-        public RoomLayout(string name, GameTile.eGameTileType tileType, string[] rows, int topColumn, int bottomColumn, IReadOnlyList<SpawnerGroup> groups, IReadOnlyList<TriggerZone> zones)
+        public RoomLayout(string name, GameTile.eGameTileType tileType, string[] rows, int topColumn, int bottomColumn, IReadOnlyList<SpawnerGroup> groups, IReadOnlyList<TriggerZone> zones, IReadOnlyList<PropLine> props)
         {
+            Props = props;
             Name = name;
             TileType = tileType;
             Rows = rows;
@@ -83,6 +102,8 @@ namespace Game
 
         public IReadOnlyList<TriggerZone> Zones { get; }
 
+        public IReadOnlyList<PropLine> Props { get; }
+
         private string[] Rows { get; }
 
         public char At(int column, int row) => Rows[row][column];
@@ -90,6 +111,24 @@ namespace Game
         public bool IsWall(int column, int row) => Rows[row][column] == kWall;
 
         public static bool IsZoneLetter(char c) => c >= 'A' && c <= 'Z';
+
+        /// <summary>A lower-case letter the grid does not already use for something else.</summary>
+        public static bool IsPropKey(char c) => c >= 'a' && c <= 'z' && c != kCoin && c != kProp && c != kPlayerSpawn && c != kLevelEnd && c != kCoffin;
+
+        /// <summary>The prop line of a key letter, or false.</summary>
+        public bool TryGetProp(char key, out PropLine line)
+        {
+            for (int i = 0; i < Props.Count; i++)
+            {
+                if (Props[i].Key == key)
+                {
+                    line = Props[i];
+                    return true;
+                }
+            }
+            line = default;
+            return false;
+        }
 
         public static bool IsGroupDigit(char c) => c >= '1' && c <= '9';
     }

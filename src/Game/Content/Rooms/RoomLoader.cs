@@ -57,7 +57,7 @@ namespace Game
             Array.Fill(rows, row);
             int middle = kStandInWidth / 2;
             return new RoomLayout(name, GameTile.eGameTileType.Middle, rows, middle, middle,
-                Array.Empty<RoomLayout.SpawnerGroup>(), Array.Empty<RoomLayout.TriggerZone>());
+                Array.Empty<RoomLayout.SpawnerGroup>(), Array.Empty<RoomLayout.TriggerZone>(), Array.Empty<RoomLayout.PropLine>());
         }
     }
 }

@@ -87,6 +87,21 @@ namespace Game
             _movementSpeedReversedMax = reversedMax;
         }
 
+        /// <summary>Template layout: sets off the other way along its axis (every speed's sign turned).</summary>
+        internal void StartTheOtherWay()
+        {
+            _movementSpeedNormalMin = -_movementSpeedNormalMin;
+            _movementSpeedNormalMax = -_movementSpeedNormalMax;
+            _movementSpeedReversedMin = -_movementSpeedReversedMin;
+            _movementSpeedReversedMax = -_movementSpeedReversedMax;
+        }
+
+        /// <summary>Template layout: the effect raised where it strikes a wall.</summary>
+        internal void SetWallEffect(Template? onCollideEnvironment)
+        {
+            _onCollideEnvironmentPrefab = onCollideEnvironment;
+        }
+
         /// <summary>Template layout: what a wall strike does and shows.</summary>
         internal void SetWallBehaviour(bool stopOnWall, float delayBetweenReverse, Template? onCollideEnvironment, bool noFxOnReverse)
         {

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Dawnrun.Engine;
+
+namespace Game
+{
+    /// <summary>
+    /// A dressed stone block a unit square ("block left|right|up|down"): it slides from wall to wall, pausing a
+    /// breath at each with a boom and a puff of dust, and crushes a bat it pins against stone or a hazard.
+    /// </summary>
+    public static class StoneBlockTemplate
+    {
+        public const string kTemplatePath = "Environment/Props/StoneBlock";
+
+        private static readonly Vector2 kSize = new Vector2(0.98f, 0.98f);
+
+        internal static void Build(SceneObject root, in PropSpot spot)
+        {
+            root.Layer = Layers.Define(GameLayers.kObstacles);
+            PropParts.Sprite(root, "StoneBlock", "StoneBlock");
+            root.AddComponent<Rigidbody2D>();
+            root.AddComponent<BoxCollider2D>().Size = kSize;
+            root.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.NonLethal;
+            root.AddComponent<PropDifficultyController>();
+            BlockMover mover = root.AddComponent<BlockMover>();
+            mover.SetWallEffect(PropEffects.WallDust);
+            PropParts.Tune(root, "StoneBlock");
+            PropParts.Travel(mover, spot);
+            PropParts.TakeDaylight(root);
+        }
+    }
+}
