@@ -6,6 +6,7 @@ using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
+using Data;
 using Game;
 
 namespace Dawnrun.Desktop
@@ -14,6 +15,8 @@ namespace Dawnrun.Desktop
     {
         private const string kSystemName = "Shell";
         private const int kExitFailure = 1;
+        private const int kMaxStartUpFrames = 30;
+        private const float kStartUpFrameSeconds = 1f / 60f;
 
         public static int Main(string[] args)
         {
@@ -51,7 +54,14 @@ namespace Dawnrun.Desktop
             Screen.Height = PlayField.kHeight;
             PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
-            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
+            // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
+            bool throwAway = scene != null && options.DataDir == null;
+            if (throwAway)
+            {
+                PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
+                DataManager.Instance.KeepRecordInMemory();
+            }
+            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath, !throwAway);
             using var engine = new Engine.Engine();
             ContentLoaders.RegisterAll();
             if (scene == ShowcaseScene.kName)
@@ -60,6 +70,7 @@ namespace Dawnrun.Desktop
                 ShowcaseScene.Register();
             }
             GameBoot.Start(engine, scene);
+            RunStartUpFrames(engine);
 
             InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
             try
@@ -75,6 +86,24 @@ namespace Dawnrun.Desktop
                 PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
                 recorder?.Dispose();
                 return kExitFailure;
+            }
+        }
+
+        /// <summary>
+        /// Start-up's own frames (the boot scene, the data, the first scene's load) run before the window opens, so the
+        /// first frame the window shows is the first scene with its camera, never a black one. A replay runs them too.
+        /// </summary>
+        private static void RunStartUpFrames(Engine.Engine engine)
+        {
+            var cameras = new System.Collections.Generic.List<Camera>(4);
+            for (int frame = 0; frame < kMaxStartUpFrames; frame++)
+            {
+                Camera.GetLiveCameras(cameras);
+                if (cameras.Count > 0)
+                {
+                    return;
+                }
+                engine.Tick(kStartUpFrameSeconds);
             }
         }
 

@@ -14,6 +14,8 @@ namespace Dawnrun.Engine
             Alpha4,
             Alpha5,
             Alpha6,
+            R,
+            T,
             /// <summary>Development scenes: the next page, or the next thing to show.</summary>
             Tab,
             Count,

@@ -31,7 +31,7 @@ namespace Game
             {
                 return;
             }
-            SceneObject burst = _coinDoublePickupPrefab.Instantiate(Transform.Position, Transform.RotationZ);
+            SceneObject burst = _coinDoublePickupPrefab.Spawn(Transform.Position, Transform.RotationZ);
             ParticleSystem? particles = burst.GetComponent<ParticleSystem>();
             if (particles != null)
             {

@@ -7,6 +7,12 @@ namespace Game
     {
         public const string kBootScene = "Boot";
 
+        /// <summary>The scenes a development run may open instead of the main menu.</summary>
+        public static readonly string[] kDevelopmentScenes =
+        {
+            SandboxScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
+        };
+
         /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
         public static string? RequestedScene { get; private set; }
 
@@ -50,6 +56,8 @@ namespace Game
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
             AudioSourcesObject.BuildForMenu();
+            // Loading starts the level theme's render in the background now, long before the first level wants it.
+            Resources.Load<AudioClip>(AudioSourcesObject.kLevelTrack);
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {

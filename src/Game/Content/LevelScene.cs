@@ -21,6 +21,7 @@ namespace Game
                 tiles.SetDaylightController(daylight);
             }
             AudioSourcesObject.BuildForLevel();
+            PickupEffects.Prewarm();
             GameCanvas.Build();
         }
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using Dawnrun.Engine;
@@ -18,7 +19,7 @@ namespace Data
     /// store catalogue, the player record and the game-services connection. Every operation that changes the
     /// record saves the encrypted player file before it returns, then reports achievements and analytics.
     /// </summary>
-    public sealed class DataManager : Manager<DataManager>
+    public sealed class DataManager : Manager<DataManager>, IDisposable
     {
         public const string kSystemName = "DataManager";
 
@@ -93,6 +94,7 @@ namespace Data
         private SocialPlatformController? _socialPlatformController;
         private CryptoHelper? _cryptoHelper;
         private string _purchasedPowerUpIds = string.Empty;
+        private bool _keepsRecordInMemory;
 
         private Item? _itemInPurchaseProcess;
         private uint _itemInPurchaseProcessSoftCurrencyPriceIndex;
@@ -119,9 +121,27 @@ namespace Data
 
         public PlayerData PlayerData => _playerData;
 
-        private CryptoHelper Cipher => _cryptoHelper ?? throw new InvalidOperationException("DataManager.Initialize has not run.");
+        private CryptoHelper Cipher => _cryptoHelper ?? throw new InvalidOperationException("DataManager.Initialize has not run, or the game has quit.");
+
+        /// <summary>When the game quits: lets go of the cipher and stops listening for remote settings.</summary>
+        public void Dispose()
+        {
+            PlatformServices.RemoteSettings.OnUpdated -= OnRemoteSettingsUpdated;
+            _cryptoHelper?.Dispose();
+            _cryptoHelper = null;
+        }
 
         // ---- Start-up and files ----
+
+        /// <summary>
+        /// For development runs, before <see cref="Initialize"/>: the settings and the record are read from their
+        /// files as usual but never written back, so nothing the run does outlives it.
+        /// </summary>
+        public void KeepRecordInMemory()
+        {
+            _keepsRecordInMemory = true;
+            Debug.Log(kSystemName, "The settings and the player record are a throw-away copy in memory: nothing is saved");
+        }
 
         /// <summary>Loads or creates everything the game needs before the main menu; runs entirely within the call.</summary>
         public void Initialize()
@@ -156,6 +176,10 @@ namespace Data
 
         public void SaveGameSettings()
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             _gameSettings.Serialize(kGameSettingsFile);
         }
 
@@ -218,6 +242,12 @@ namespace Data
             {
                 Debug.LogWarning(kSystemName, "Can't load player data. Creating a new one: " + exception);
             }
+            if (_keepsRecordInMemory)
+            {
+                // The unreadable file stays as it is for a run that writes nothing.
+                CreateNewPlayerData();
+                return;
+            }
             try
             {
                 if (File.Exists(kPlayerDataBackUpFile))
@@ -244,11 +274,19 @@ namespace Data
 
         private void SavePlayerDataFile()
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             AtomicFile.WriteAllBytes(kPlayerDataFile, Cipher.Encrypt(_playerData.SerializeToString()));
         }
 
-        private static void BackUpUnreadableFile(string path, string backUpPath)
+        private void BackUpUnreadableFile(string path, string backUpPath)
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             try
             {
                 File.Move(path, backUpPath, true);
@@ -551,7 +589,7 @@ namespace Data
                 { kClassParamName, item.Class },
                 { kStageParamName, _playerData.Stage },
                 { kCoinsParamName, _playerData.TotalCoins + price },
-                { kPriceParamName, price.ToString() },
+                { kPriceParamName, price.ToString(CultureInfo.InvariantCulture) },
             };
         }
 

@@ -113,6 +113,33 @@ namespace Dawnrun.Game.Tests.World
         }
 
         [Fact]
+        public void EscapeDuringAnInfoCardLeavesTheLevelStandingAndTheHiddenHudUnpaused()
+        {
+            Boot();
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            global::UI.InfoCardUIController? card = null;
+            for (int frame = 0; frame < 120 && card == null; frame++)
+            {
+                Host.Tick();
+                card = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Assert.NotNull(card);
+            PlayerController bat = PlayerController.Instance!;
+            Vector3 held = bat.Transform.Position;
+
+            Host.HoldKey(Input.eKey.Back);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Back, false);
+            Host.Run(30);
+
+            Assert.Null(SceneObject.FindObjectOfType<global::UI.ScreenPauseUIController>());
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.Equal(held, bat.Transform.Position);
+            Assert.False(bat.BeginTimer);
+            Assert.True(card!.SceneObject.ActiveInHierarchy);
+        }
+
+        [Fact]
         public void EveryWallTakesTheEnvironmentsDaylightTintAsTheFrontComesDown()
         {
             Boot();

@@ -33,6 +33,20 @@ namespace Game
         /// <summary>What is left of a fallen lantern: the last of its glass and three shards.</summary>
         public static readonly Template LanternShards = new Template("LanternShards", root => Debris(root, "GlassShatter", "Lantern", "LanternShard", false));
 
+        // How many of each burst may be playing at once for one prop that raises it.
+        private const int kShotsPerShooter = 5;
+        private const int kBurstsPerProp = 2;
+
+        /// <summary>Parks enough shots and bursts for a level with so many shooters, movers and hanging props.</summary>
+        public static void Prewarm(int shooters, int movers, int hangingProps)
+        {
+            GargoyleTemplate.Fireball.Prewarm(shooters * kShotsPerShooter);
+            FireBurst.Prewarm(shooters * kBurstsPerProp);
+            WallDust.Prewarm(movers * kBurstsPerProp);
+            SawSparks.Prewarm(movers * kBurstsPerProp);
+            GlassTinkle.Prewarm(hangingProps * kBurstsPerProp);
+        }
+
         private static readonly Vector3[] kPieceOffsets =
         {
             new Vector3(-0.12f, 0.02f, 0f), new Vector3(0.11f, 0.06f, 0f), new Vector3(0.01f, 0.15f, 0f),

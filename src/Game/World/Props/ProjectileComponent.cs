@@ -94,11 +94,9 @@ namespace Game
         public void DestroyProjectile()
         {
             _isActive = false;
-            if (_onDestroyedPrefab != null)
-            {
-                EffectPool.Spawn(_onDestroyedPrefab, Transform.Position, Transform.RotationZ);
-            }
-            EffectPool.Release(SceneObject);
+            _onDestroyedPrefab?.Spawn(Transform.Position, Transform.RotationZ);
+            // Parked rather than destroyed: its template's pool wakes it for the next shot.
+            SceneObject.SetActive(false);
         }
     }
 }

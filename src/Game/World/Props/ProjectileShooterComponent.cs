@@ -150,7 +150,7 @@ namespace Game
             if (_projectilePrefab != null)
             {
                 Transform muzzle = _hardPoint ?? Transform;
-                EffectPool.Spawn(_projectilePrefab, muzzle.Position, muzzle.RotationZ).GetComponent<ProjectileComponent>()?.Launch();
+                _projectilePrefab.Spawn(muzzle.Position, muzzle.RotationZ).GetComponent<ProjectileComponent>()?.Launch();
             }
             if (_linkShots)
             {
