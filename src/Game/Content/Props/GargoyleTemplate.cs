@@ -12,6 +12,7 @@ namespace Game
         public const string kTemplatePath = "Environment/Props/Gargoyle";
         public const string kFireballPath = "Environment/Props/Fireball";
         public const string kMuzzleName = "Muzzle";
+        public const string kHeadName = "Head";
 
         private const string kAnimatorPath = "Environment/Props/Gargoyle";
         private const string kFireballAnimatorPath = "Environment/Props/Fireball";
@@ -35,7 +36,8 @@ namespace Game
         internal static void Build(SceneObject root, in PropSpot spot)
         {
             root.Layer = Layers.Define(GameLayers.kPropsHazard);
-            PropParts.Sprite(root, "Gargoyle", "Gargoyle_0");
+            // The art on a child of its own: the gape swells the head, not the stone it hits.
+            PropParts.Sprite(PropParts.Child(root, kHeadName, Vector3.Zero), "Gargoyle", "Gargoyle_0");
             root.AddComponent<BoxCollider2D>().Size = kHeadSize;
             root.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.NonLethal;
             root.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>(kAnimatorPath);

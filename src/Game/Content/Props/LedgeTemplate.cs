@@ -12,7 +12,8 @@ namespace Game
         public const string kTemplatePath = "Environment/Props/Ledge";
         public const string kRideZoneName = "RideZone";
 
-        private static readonly Vector2 kSize = new Vector2(1.5f, 0.25f);
+        // A little short of its three cells, so a ledge set against a wall does not start out touching it.
+        private static readonly Vector2 kSize = new Vector2(1.42f, 0.25f);
         private static readonly Vector2 kRideZoneSize = new Vector2(1.4f, 0.3f);
         private static readonly Vector3 kRideZoneOffset = new Vector3(0f, 0.26f, 0f);
 

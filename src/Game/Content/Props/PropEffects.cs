@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Dawnrun.Engine;
 
@@ -37,14 +38,41 @@ namespace Game
         private const int kShotsPerShooter = 5;
         private const int kBurstsPerProp = 2;
 
-        /// <summary>Parks enough shots and bursts for a level with so many shooters, movers and hanging props.</summary>
-        public static void Prewarm(int shooters, int movers, int hangingProps)
+        // Far above any shaft: where the effects wake out of sight and earshot before the level starts.
+        private static readonly Vector3 kWarmingPlace = new Vector3(0f, 10000f, 0f);
+
+        /// <summary>
+        /// Makes, wakes and parks enough shots, bursts and debris for the props under <paramref name="level"/>, so
+        /// play takes them from their pools ready made: woken once far out of sight, they are put away after their
+        /// first frame.
+        /// </summary>
+        public static void Prewarm(Component level)
         {
-            GargoyleTemplate.Fireball.Prewarm(shooters * kShotsPerShooter);
-            FireBurst.Prewarm(shooters * kBurstsPerProp);
-            WallDust.Prewarm(movers * kBurstsPerProp);
-            SawSparks.Prewarm(movers * kBurstsPerProp);
-            GlassTinkle.Prewarm(hangingProps * kBurstsPerProp);
+            int shooters = level.GetComponentsInChildren<ProjectileShooterComponent>().Length;
+            int movers = level.GetComponentsInChildren<BlockMover>().Length;
+            int hanging = level.GetComponentsInChildren<PropTriggerListenerJointBreaker>().Length;
+            int breaking = level.GetComponentsInChildren<ShatterOnImpact>().Length;
+            var warming = new List<SceneObject>();
+            Wake(GargoyleTemplate.Fireball, shooters * kShotsPerShooter, warming);
+            Wake(FireBurst, shooters * kBurstsPerProp, warming);
+            Wake(WallDust, movers * kBurstsPerProp, warming);
+            Wake(SawSparks, movers * kBurstsPerProp, warming);
+            Wake(GlassTinkle, hanging * kBurstsPerProp, warming);
+            Wake(ChainSnap, hanging, warming);
+            Wake(LanternShards, hanging, warming);
+            Wake(Rubble, breaking, warming);
+            if (warming.Count > 0)
+            {
+                new SceneObject("PropEffectsWarmUp").AddComponent<PoolWarmUp>().Park(warming);
+            }
+        }
+
+        private static void Wake(Template template, int count, List<SceneObject> warming)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                warming.Add(template.Spawn(kWarmingPlace));
+            }
         }
 
         private static readonly Vector3[] kPieceOffsets =

@@ -11,7 +11,8 @@ namespace Game
     {
         public const string kTemplatePath = "Environment/Props/StoneBlock";
 
-        private static readonly Vector2 kSize = new Vector2(0.98f, 0.98f);
+        // A little inside its art and its two cells, so a block set against a wall does not start out touching it.
+        private static readonly Vector2 kSize = new Vector2(0.92f, 0.92f);
 
         internal static void Build(SceneObject root, in PropSpot spot)
         {

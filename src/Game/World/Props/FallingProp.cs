@@ -1,4 +1,3 @@
-using System.Collections;
 using Dawnrun.Engine;
 
 namespace Game
@@ -71,14 +70,15 @@ namespace Game
             _hasBeenActivated = true;
             if (_onDestroyedPrefab != null)
             {
-                StartRoutine(Lifetime());
+                // A delayed call rather than a routine: nothing is made for it in play.
+                Invoke(nameof(EndOfLifetime), _maxLifetime);
             }
         }
 
-        private IEnumerator Lifetime()
+        /// <summary>The lifetime is over: what the prop leaves takes its place.</summary>
+        public void EndOfLifetime()
         {
-            yield return new WaitForSeconds(_maxLifetime);
-            _onDestroyedPrefab!.Instantiate(Transform.Position, Transform.RotationZ);
+            _onDestroyedPrefab?.Spawn(Transform.Position, Transform.RotationZ);
             SceneObject.Destroy(SceneObject);
         }
     }

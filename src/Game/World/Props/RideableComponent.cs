@@ -14,6 +14,8 @@ namespace Game
             {
                 Debug.Log(kSystemName, "Requires collider2D on this object!");
             }
+            // Room for its rider now, so carrying the bat makes nothing in play.
+            Transform.ReserveChildren(Transform.ChildCount + 1);
         }
 
         protected override void OnTriggerEnter2D(Collider2D other)

@@ -30,7 +30,7 @@ namespace Game
                 return;
             }
             _shattered = true;
-            _onShatterPrefab?.Instantiate(Transform.Position);
+            _onShatterPrefab?.Spawn(Transform.Position);
             SceneObject.Destroy(SceneObject);
         }
     }
