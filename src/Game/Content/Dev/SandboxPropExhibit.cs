@@ -14,10 +14,10 @@ namespace Game
     {
         public const string kObjectName = "PropExhibit";
         public const float kDistanceBelowBat = 3.5f;
-        public const float kSupportedOffsetX = 1f;
+        public const float kSupportedOffsetX = 1.25f;
 
         private const float kCell = RoomTemplateBuilder.kCellSize;
-        private const int kSlabCells = 3;
+        private const int kSlabCells = 1;
 
         /// <summary>The exhibit of the kind, its prop at the given point; the caller removes it when done.</summary>
         public static SceneObject Build(PropKind kind, Vector3 at)
@@ -51,7 +51,7 @@ namespace Game
             return root;
         }
 
-        /// <summary>Three cells of stone this many cells above the spot (below it when negative).</summary>
+        /// <summary>A cell of stone this many cells above the spot (below it when negative).</summary>
         private static void Slab(SceneObject root, int cellsAbove)
         {
             var grid = new SceneObject("Slab");
