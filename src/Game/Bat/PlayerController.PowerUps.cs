@@ -94,6 +94,7 @@ namespace Game
                 if (controller.ExpirationWarning)
                 {
                     SetRenderersActive(true, _powerUpFxRenderers[(int)type]);
+                    SetPowerUpEffectFaded((int)type, false);
                 }
                 controller.Reset();
                 ReTriggerPowerUpAudio(type);
@@ -129,6 +130,7 @@ namespace Game
                 return;
             }
             SetRenderersActive(true, _powerUpFxRenderers[(int)running.type]);
+            SetPowerUpEffectFaded((int)running.type, false);
             SetPowerUpEffectActive(running.type, false);
             _activePowerUpControllers.Remove(running);
         }
@@ -195,6 +197,13 @@ namespace Game
                     continue;
                 }
                 int index = (int)controller.type;
+                if (ReduceFlashing)
+                {
+                    SetRenderersActive(true, _powerUpFxRenderers[index]);
+                    SetPowerUpEffectFaded(index, true);
+                    continue;
+                }
+                SetPowerUpEffectFaded(index, false);
                 if (now - _powerUpLastFlashTime[index] >= kPowerUpFlashRate)
                 {
                     _powerUpLastFlashTime[index] = now;

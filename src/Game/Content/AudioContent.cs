@@ -16,13 +16,6 @@ namespace Game
             Resources.RegisterLoader(kMixerExtension, LoadMixer);
         }
 
-        /// <summary>The main mixer's effects group, which the effects switch and the pause reach; none without a mixer.</summary>
-        public static AudioMixerGroup? SoundEffectsGroup()
-        {
-            AudioMixer? mixer = Resources.Load<AudioMixer>(Audio.AudioManager.kMainMixerResourcePath);
-            return mixer == null ? null : Audio.MixerGroupPath.FindFirst(mixer, Audio.AudioManager.kSFXMixerGroupPath);
-        }
-
         /// <summary>A file that cannot be read logs one line and loads as nothing: there is no mixer worth faking.</summary>
         private static object? LoadMixer(string filePath, string resourcePath)
         {

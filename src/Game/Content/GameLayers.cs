@@ -14,21 +14,24 @@ namespace Game
         public const string kPickups = "Pickups";
         public const string kProjectiles = "Projectiles";
         public const string kDebris = "Debris";
+        public const string kPickupReach = "PickupReach";
 
         /// <summary>Defines the layers and the collision matrix for a new physics world.</summary>
         public static void Configure()
         {
-            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kProjectiles, kDebris };
+            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kPickupReach, kProjectiles, kDebris };
             for (int i = 0; i < all.Length; i++)
             {
                 Layers.Define(all[i]);
             }
-            // The magnet zone only reaches for pickups.
+            // The magnet zone and the wings' pickup reach only reach for pickups.
             for (int i = 0; i < all.Length; i++)
             {
                 Physics2D.IgnoreLayerCollision(kMagnet, all[i], all[i] != kPickups);
+                Physics2D.IgnoreLayerCollision(kPickupReach, all[i], all[i] != kPickups);
             }
             Physics2D.IgnoreLayerCollision(kMagnet, Layers.kDefault);
+            Physics2D.IgnoreLayerCollision(kPickupReach, Layers.kDefault);
             // Shots pass the props that fire them, the pickups and one another.
             Physics2D.IgnoreLayerCollision(kProjectiles, kProjectiles);
             Physics2D.IgnoreLayerCollision(kProjectiles, kPropsHazard);

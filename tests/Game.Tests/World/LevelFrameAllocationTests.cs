@@ -11,7 +11,8 @@ namespace Dawnrun.Game.Tests.World
 {
     public class LevelFrameAllocationTests : GameFixture
     {
-        private const int kFramesOfPlay = 30 * 60;
+        // The route ends above the end room, where the bat hovers; level 1's sunrise reaches it there after 30 s.
+        private const int kFramesOfPlay = 25 * 60;
         private const int kSettlingFrames = 60;
 
         /// <summary>A room that holds one of every kind of prop.</summary>
@@ -47,6 +48,8 @@ namespace Dawnrun.Game.Tests.World
                 Host.Tick();
             }
             warmUp.Bat.ApplyPowerUp(PowerUpDescriptor.ePowerUpType.Shield);
+            // The sunrise holds while the shield runs out, so it cannot end the level before the next flight.
+            DaylightController.Instance!.isPaused = true;
             Host.RunFor(PowerUpController.kDefaultDurationTime + 1f);
             GameRandom.InitState(kSeed);
             LevelFlight flight = LevelFlight.Enter(Host, level);

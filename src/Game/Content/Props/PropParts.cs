@@ -33,7 +33,7 @@ namespace Game
         public static AudioSource Audio(SceneObject on)
         {
             AudioSource source = on.AddComponent<AudioSource>();
-            source.OutputAudioMixerGroup = AudioContent.SoundEffectsGroup();
+            source.OutputAudioMixerGroup = global::Audio.MixerGroupPath.SoundEffects();
             on.AddComponent<ProximityVolume>();
             return source;
         }
