@@ -25,9 +25,7 @@ namespace Game
         internal static void BuildSaw(SceneObject root, in PropSpot spot)
         {
             Blade(root);
-            root.AddComponent<Rigidbody2D>();
-            BlockMover mover = root.AddComponent<BlockMover>();
-            mover.SetWallEffect(PropEffects.SawSparks);
+            BlockMover mover = PropParts.Slides(root, PropEffects.SawSparks);
             PropParts.Tune(root, "Saw");
             PropParts.Travel(mover, spot);
             PropParts.TakeDaylight(root);

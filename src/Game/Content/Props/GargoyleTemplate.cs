@@ -38,8 +38,7 @@ namespace Game
             root.Layer = Layers.Define(GameLayers.kPropsHazard);
             // The art on a child of its own: the gape swells the head, not the stone it hits.
             PropParts.Sprite(PropParts.Child(root, kHeadName, Vector3.Zero), "Gargoyle", "Gargoyle_0");
-            root.AddComponent<BoxCollider2D>().Size = kHeadSize;
-            root.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.NonLethal;
+            PropParts.Bumps(root, kHeadSize);
             root.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>(kAnimatorPath);
             PropParts.Audio(root);
             root.AddComponent<PropDifficultyController>();

@@ -20,12 +20,8 @@ namespace Game
         internal static void Build(SceneObject root, in PropSpot spot)
         {
             PropParts.Sprite(root, "Ledge", "Ledge");
-            root.AddComponent<Rigidbody2D>();
-            root.AddComponent<BoxCollider2D>().Size = kSize;
-            root.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.NonLethal;
-            root.AddComponent<PropDifficultyController>();
-            BlockMover mover = root.AddComponent<BlockMover>();
-            mover.SetWallEffect(PropEffects.WallDust);
+            PropParts.Bumps(root, kSize);
+            BlockMover mover = PropParts.Slides(root, PropEffects.WallDust);
             SceneObject ride = PropParts.Child(root, kRideZoneName, kRideZoneOffset);
             ride.AddComponent<BoxCollider2D>(zone => { zone.IsTrigger = true; zone.Size = kRideZoneSize; });
             ride.AddComponent<RideableComponent>();

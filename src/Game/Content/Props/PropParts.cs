@@ -54,6 +54,28 @@ namespace Game
             TemplateData.Apply(root, TemplateData.Load(path), path);
         }
 
+        /// <summary>A solid that only bumps: the bat knocks on it and hears it, and is not hurt.</summary>
+        public static BoxCollider2D Bumps(SceneObject on, Vector2 size)
+        {
+            BoxCollider2D box = on.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            on.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.NonLethal;
+            return box;
+        }
+
+        /// <summary>A body that slides wall to wall, its speeds scaled by its band, raising the effect at each wall.</summary>
+        public static BlockMover Slides(SceneObject root, Template wallEffect)
+        {
+            root.AddComponent<Rigidbody2D>();
+            if (root.GetComponent<PropDifficultyController>() == null)
+            {
+                root.AddComponent<PropDifficultyController>();
+            }
+            BlockMover mover = root.AddComponent<BlockMover>();
+            mover.SetWallEffect(wallEffect);
+            return mover;
+        }
+
         /// <summary>A mover sets off the spot's way: left or right along x, up or down along y.</summary>
         public static void Travel(BlockMover mover, in PropSpot spot)
         {

@@ -18,12 +18,8 @@ namespace Game
         {
             root.Layer = Layers.Define(GameLayers.kObstacles);
             PropParts.Sprite(root, "StoneBlock", "StoneBlock");
-            root.AddComponent<Rigidbody2D>();
-            root.AddComponent<BoxCollider2D>().Size = kSize;
-            root.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.NonLethal;
-            root.AddComponent<PropDifficultyController>();
-            BlockMover mover = root.AddComponent<BlockMover>();
-            mover.SetWallEffect(PropEffects.WallDust);
+            PropParts.Bumps(root, kSize);
+            BlockMover mover = PropParts.Slides(root, PropEffects.WallDust);
             PropParts.Tune(root, "StoneBlock");
             PropParts.Travel(mover, spot);
             PropParts.TakeDaylight(root);

@@ -142,15 +142,8 @@ namespace Game
 
         protected override void Start()
         {
-            SceneObject? player = SceneObject.FindWithTag(GameTags.kPlayer);
-            if (player == null)
-            {
-                Debug.LogToConsole(kSystemName, "Player GO not found in hierarchy!", Debug.eDebugLevel.Error);
-            }
-            else if (player.GetComponent<PlayerController>() == null)
-            {
-                Debug.LogToConsole(kSystemName, "PlayerController component not found on player GameObject!", Debug.eDebugLevel.Error);
-            }
+            // Looked up only to say when it is missing: the block moves the same without it.
+            PlayerLookup.Find(kSystemName);
         }
 
         public void UpdateMovementPattern()

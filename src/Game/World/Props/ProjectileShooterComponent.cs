@@ -89,16 +89,9 @@ namespace Game
 
         protected override void Start()
         {
-            SceneObject? player = SceneObject.FindWithTag(GameTags.kPlayer);
-            if (player == null)
-            {
-                Debug.LogToConsole(kSystemName, "Player GO not found in hierarchy!", Debug.eDebugLevel.Error);
-                return;
-            }
-            _playerController = player.GetComponent<PlayerController>();
+            _playerController = PlayerLookup.Find(kSystemName);
             if (_playerController == null)
             {
-                Debug.LogToConsole(kSystemName, "PlayerController component not found on player GameObject!", Debug.eDebugLevel.Error);
                 return;
             }
             _animator = GetComponent<Animator>();
