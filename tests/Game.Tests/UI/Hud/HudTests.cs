@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Reflection;
 using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Fakes;
 using Dawnrun.Game.Tests.Support;
 using Data;
 using Game;
@@ -246,12 +247,18 @@ namespace Dawnrun.Game.Tests.UI.Hud
         }
 
         [Theory]
-        [InlineData(true)]
-        [InlineData(false)]
-        public void TheResultsScreenTakesTheHudsPlaceOnEitherEnd(bool completed)
+        [InlineData(true, false)]
+        [InlineData(false, false)]
+        [InlineData(true, true)]
+        [InlineData(false, true)]
+        public void TheResultsScreenTakesTheHudsPlaceOnEitherEndEvenWhenAnalyticsRefusesTheEvent(bool completed, bool analyticsRefuses)
         {
             Boot();
             LoadLevel();
+            if (analyticsRefuses)
+            {
+                PlatformServices.Analytics = new FakeAnalytics { Result = IAnalyticsService.eResult.WriteFailed };
+            }
             LogLines.Clear();
 
             EndLevel(completed);
