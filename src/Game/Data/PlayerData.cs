@@ -45,7 +45,8 @@ namespace Data
         [JsonProperty(Order = 5)] private uint _highScore;
         [JsonProperty(Order = 6)] private uint _health = kDefaultMaxHealth;
         [JsonProperty(Order = 7)] private uint _maxHealth = kDefaultMaxHealth;
-        [JsonProperty(Order = 8)] private uint _retryCoinCostIndex;
+        // A fresh record is a started session, so its revives are priced as one's (the menu starts none for it).
+        [JsonProperty(Order = 8)] private uint _retryCoinCostIndex = 1;
         [JsonProperty(Order = 9)] private bool _retryAdShown;
         [JsonProperty(Order = 10)] private eSessionState _sessionState = eSessionState.Active;
         [JsonProperty(Order = 11)] private uint _freeCoinsAdsWatchedCount;

@@ -131,6 +131,26 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
+        public void AFreshRecordIsAStartedSessionSoItsSecondReviveCostsCoins()
+        {
+            var started = new PlayerData();
+            started.StartSession();
+            Assert.Equal(started.SerializeToString(), new PlayerData().SerializeToString());
+
+            // The record the first start created; the menu starts no session for an active record.
+            Player.AddCoins(1000);
+            var paid = new List<uint>();
+            for (int revive = 0; revive < 3; revive++)
+            {
+                Manager.OnLevelFailed(0, 0, NoPowerUps);
+                uint before = Player.TotalCoins;
+                Manager.PurchaseItem(Manager.StoreItemDB.Item("ID_Retry"), Manager.GetRetryPriceIndex(), () => { }, failure => throw new InvalidOperationException(failure.ToString()));
+                paid.Add(before - Player.TotalCoins);
+            }
+            Assert.Equal(new uint[] { 0, 50, 100 }, paid);
+        }
+
+        [Fact]
         public void ANewPlayerHasTheFullDailyLimitAndNoWait()
         {
             Assert.Equal(3u, Manager.GetRemainingFreeCoinsAds());

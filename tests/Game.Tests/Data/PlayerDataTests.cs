@@ -34,7 +34,7 @@ namespace Dawnrun.Game.Tests.Data
                 "  \"_highScore\": 0,\n" +
                 "  \"_health\": 2,\n" +
                 "  \"_maxHealth\": 2,\n" +
-                "  \"_retryCoinCostIndex\": 0,\n" +
+                "  \"_retryCoinCostIndex\": 1,\n" +
                 "  \"_retryAdShown\": false,\n" +
                 "  \"_sessionState\": 0,\n" +
                 "  \"_freeCoinsAdsWatchedCount\": 0,\n" +
@@ -326,7 +326,7 @@ namespace Dawnrun.Game.Tests.Data
 
             string text = _player.ToString();
 
-            Assert.StartsWith("CoinsCollected: 0\nTotalCoins: 0\nStage: 1\nHighStage: 0\nHealth: 2\nMaxealth: 2\nRetryCoinCostIndex: 0\nRetryAdShown: False\nSessionState: Active\nFreeCoinsAdsWatchedCount: 0\nFreeCoinsFirstAdWatchTime: ", text);
+            Assert.StartsWith("CoinsCollected: 0\nTotalCoins: 0\nStage: 1\nHighStage: 0\nHealth: 2\nMaxealth: 2\nRetryCoinCostIndex: 1\nRetryAdShown: False\nSessionState: Active\nFreeCoinsAdsWatchedCount: 0\nFreeCoinsFirstAdWatchTime: ", text);
             Assert.EndsWith("\nIsTutorialCompleted: False\nLevelsWithoutStakeDamage: 0\nHealBoostCountInSession: 0\nStoreVisited: False\nTotalCompletedLevelCount: 0\nTotalFailedLevelCount: 0\nInventory: Bat: ID_Bat1 (ACTIVE), \nTutorialCardsCompleted: {Card_Flap: True}", text);
         }
     }
