@@ -157,6 +157,26 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Equal(TimeSpan.Zero, Manager.GetTimeUntilNextFreeCoinsAd());
         }
 
+        [Theory]
+        [InlineData("2026-05-07T09:00:00")]
+        [InlineData("9999-12-31T23:59:59")]
+        public void AWindowThatBeginsAfterNowIsOverAndTheNextAdvertisementOpensANewOne(string windowStart)
+        {
+            var now = new DateTime(2026, 5, 4, 9, 0, 0, DateTimeKind.Local);
+            LocalClock.Pin(now);
+            SetRecord("{ \"_freeCoinsAdsWatchedCount\": 3, \"_freeCoinsFirstAdWatchTime\": \"" + windowStart + "\" }");
+
+            Assert.Equal(3u, Manager.GetRemainingFreeCoinsAds());
+            Assert.Equal(TimeSpan.Zero, Manager.GetTimeUntilNextFreeCoinsAd());
+
+            Manager.OnFreeCoinsAdWatched();
+
+            Assert.Equal(1u, Player.FreeCoinsAdsWatchedCount);
+            Assert.Equal(now, Player.FreeCoinsFirstAdWatchTime);
+            Assert.Equal(2u, Manager.GetRemainingFreeCoinsAds());
+            Assert.Equal(TimeSpan.FromHours(24), Manager.GetTimeUntilNextFreeCoinsAd());
+        }
+
         [Fact]
         public void TheDailyLimitCountsDownAndComesBackTwentyFourHoursAfterTheFirstAdvertisement()
         {

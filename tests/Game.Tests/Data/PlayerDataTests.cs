@@ -253,16 +253,17 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
-        public void AClockThatWentBackCountsWithinTheWindow()
+        public void CoinsAndScoresNearTheLimitStopThereInsteadOfWrappingRound()
         {
-            var start = new DateTime(2026, 3, 1, 20, 0, 0, DateTimeKind.Local);
-            LocalClock.Pin(start);
-            _player.OnFreeCoinsAdWatched();
+            _player.DeserializeFromString("{ \"_totalCoins\": 4294967290, \"_score\": 4294967000, \"_stage\": 4294967295 }");
 
-            LocalClock.Pin(start.AddDays(-3));
-            _player.OnFreeCoinsAdWatched();
+            _player.OnLevelCompleted(10, 2, 900, false);
+            Assert.Equal((uint.MaxValue, uint.MaxValue, uint.MaxValue), (_player.TotalCoins, _player.Score, _player.Stage));
 
-            Assert.Equal(2u, _player.FreeCoinsAdsWatchedCount);
+            _player.OnLevelFailed(10, 0);
+            _player.AddCoins(7);
+            _player.AddItemToInventory(_db.Item("ID_FreeCoins"), _db);
+            Assert.Equal(uint.MaxValue, _player.TotalCoins);
         }
 
         [Fact]
