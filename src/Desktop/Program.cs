@@ -17,6 +17,8 @@ namespace Dawnrun.Desktop
 
         public static int Main(string[] args)
         {
+            // What the shell says before the game opens its log file still reaches the file.
+            PlatformLog.KeepEarlyLines();
             if (!CommandLine.TryParse(args, out ShellOptions options, out string error))
             {
                 Console.Error.WriteLine("Dawnrun: " + error);

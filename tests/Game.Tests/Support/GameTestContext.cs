@@ -51,6 +51,7 @@ namespace Dawnrun.Game.Tests.Support
             Application.Reset();
             Resources.Reset();
             LocalizationManager.Reset();
+            PlatformLog.Reset();
         }
 
         private void Capture(string message, string stackTrace, PlatformLog.eSeverity severity)
