@@ -44,7 +44,14 @@ namespace Dawnrun.Desktop
                 }
             }
 
-            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir);
+            if (!ShellPaths.TryPrepareDataFolder("Dawnrun", options.DataDir, out string dataFolder, out string pathError)
+                || (options.ScreenshotPath != null && !ShellPaths.TryPrepareOutputFile("--screenshot", options.ScreenshotPath, out pathError))
+                || (options.RecordPath != null && !ShellPaths.TryPrepareOutputFile("--record", options.RecordPath, out pathError)))
+            {
+                Console.Error.WriteLine("Dawnrun: " + pathError);
+                return CommandLine.kExitUsage;
+            }
+            Application.PersistentDataPath = dataFolder;
             Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
             GameRandom.InitState(seed);
@@ -63,7 +70,16 @@ namespace Dawnrun.Desktop
             }
             GameBoot.Start(engine, scene);
 
-            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+            InputRecorder? recorder;
+            try
+            {
+                recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Dawnrun: --record " + options.RecordPath + " cannot be written: " + exception.Message);
+                return CommandLine.kExitUsage;
+            }
             try
             {
                 using var game = new ShellGame(options, engine, replay, recorder);

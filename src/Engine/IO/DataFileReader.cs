@@ -34,8 +34,14 @@ namespace Dawnrun.Engine
         /// <summary><paramref name="problem"/> says what was wrong unless the outcome is Read or Missing.</summary>
         public static eOutcome TryReadAllBytes(string path, out byte[] bytes, out string problem)
         {
+            return TryReadAllBytes(path, kMaxBytes, out bytes, out problem);
+        }
+
+        /// <summary>As above, for a kind of file with its own size limit.</summary>
+        public static eOutcome TryReadAllBytes(string path, long maxBytes, out byte[] bytes, out string problem)
+        {
             bytes = Array.Empty<byte>();
-            eOutcome checkedOutcome = Check(path, out problem);
+            eOutcome checkedOutcome = Check(path, maxBytes, out problem);
             if (checkedOutcome != eOutcome.Read)
             {
                 return checkedOutcome;
@@ -44,12 +50,18 @@ namespace Dawnrun.Engine
             {
                 using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
                 {
-                    var buffer = new byte[kMaxBytes + 1];
+                    // The size seen a moment ago, plus one byte to notice a file that grew past the limit since.
+                    var buffer = new byte[Math.Min(stream.Length, maxBytes) + 1];
                     int read = stream.ReadAtLeast(buffer, buffer.Length, false);
-                    if (read > kMaxBytes)
+                    if (read > maxBytes)
                     {
-                        problem = "it is larger than " + kMaxBytes + " bytes";
+                        problem = TooLarge(maxBytes);
                         return eOutcome.Refused;
+                    }
+                    if (read == buffer.Length)
+                    {
+                        problem = "it changed while it was read";
+                        return eOutcome.Failed;
                     }
                     bytes = buffer.AsSpan(0, read).ToArray();
                     return eOutcome.Read;
@@ -65,7 +77,12 @@ namespace Dawnrun.Engine
         /// <summary>As <see cref="TryReadAllBytes"/>, decoded as UTF-8 (a byte-order mark is accepted).</summary>
         public static eOutcome TryReadAllText(string path, out string text, out string problem)
         {
-            eOutcome outcome = TryReadAllBytes(path, out byte[] bytes, out problem);
+            return TryReadAllText(path, kMaxBytes, out text, out problem);
+        }
+
+        public static eOutcome TryReadAllText(string path, long maxBytes, out string text, out string problem)
+        {
+            eOutcome outcome = TryReadAllBytes(path, maxBytes, out byte[] bytes, out problem);
             text = outcome == eOutcome.Read ? Decode(bytes) : string.Empty;
             return outcome;
         }
@@ -76,7 +93,7 @@ namespace Dawnrun.Engine
             return _utf8.GetString(content.StartsWith(_byteOrderMark) ? content.Slice(_byteOrderMark.Length) : content);
         }
 
-        private static eOutcome Check(string path, out string problem)
+        private static eOutcome Check(string path, long maxBytes, out string problem)
         {
             problem = string.Empty;
             try
@@ -113,9 +130,9 @@ namespace Dawnrun.Engine
                     problem = "it is empty or not a regular file";
                     return eOutcome.Refused;
                 }
-                if (length > kMaxBytes)
+                if (length > maxBytes)
                 {
-                    problem = "it is larger than " + kMaxBytes + " bytes";
+                    problem = TooLarge(maxBytes);
                     return eOutcome.Refused;
                 }
                 return eOutcome.Read;
@@ -125,6 +142,11 @@ namespace Dawnrun.Engine
                 problem = exception.Message;
                 return eOutcome.Failed;
             }
+        }
+
+        private static string TooLarge(long maxBytes)
+        {
+            return "it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes";
         }
 
         /// <summary>Where a chain of links ends; none when it loops.</summary>

@@ -123,6 +123,26 @@ namespace Dawnrun.Desktop.Tests.Window
             Assert.Contains("Usage: Dawnrun", run.Errors);
         }
 
+        [Theory]
+        [InlineData("--data-dir", "a-file", "cannot be used as a folder")]
+        [InlineData("--data-dir", "a-file/data", "cannot be used as a folder")]
+        [InlineData("--data-dir", "long", "cannot be used as a folder")]
+        [InlineData("--record", "a-file/run.txt", "cannot be written")]
+        [InlineData("--screenshot", "", "is a folder")]
+        [InlineData("--replay", "/dev/zero", "not a regular file")]
+        public void APathFlagThatCannotBeUsedIsOneLineAndExitCodeTwo(string flag, string name, string expected)
+        {
+            File.WriteAllText(InFolder("a-file"), "x");
+            string value = name.StartsWith('/') ? name : InFolder(name == "long" ? new string('x', 5000) : name);
+
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, flag, value, "--frames", "1");
+
+            Assert.True(run.ExitCode == 2, run.ToString());
+            string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Dawnrun: ", line);
+            Assert.Contains(expected, line);
+        }
+
         [Fact]
         public void HelpPrintsTheUsageAndExitsWithZero()
         {
