@@ -247,15 +247,22 @@ namespace Dawnrun.Game.Tests.UI.Hud
         }
 
         [Theory]
-        [InlineData(true, false)]
-        [InlineData(false, false)]
-        [InlineData(true, true)]
-        [InlineData(false, true)]
-        public void TheResultsScreenTakesTheHudsPlaceOnEitherEndEvenWhenAnalyticsRefusesTheEvent(bool completed, bool analyticsRefuses)
+        [InlineData(true, "")]
+        [InlineData(false, "")]
+        [InlineData(true, "analytics refuses")]
+        [InlineData(false, "analytics refuses")]
+        [InlineData(true, "game services raise")]
+        public void TheResultsScreenTakesTheHudsPlaceOnEitherEndWhateverTheOutsideServicesDo(bool completed, string fault)
         {
+            if (fault == "game services raise")
+            {
+                var services = new FakeGameServices { ReportsThrow = true };
+                services.AchievementIds.Add(global::Data.DataManager.kNoCoinsCollectedAchievementId);
+                PlatformServices.GameServices = services;
+            }
             Boot();
             LoadLevel();
-            if (analyticsRefuses)
+            if (fault == "analytics refuses")
             {
                 PlatformServices.Analytics = new FakeAnalytics { Result = IAnalyticsService.eResult.WriteFailed };
             }
