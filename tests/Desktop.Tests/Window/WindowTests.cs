@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Dawnrun.Tests.Shared;
 using Xunit;
 
 namespace Dawnrun.Desktop.Tests.Window
@@ -101,6 +102,44 @@ namespace Dawnrun.Desktop.Tests.Window
             Assert.Equal(end, PngImage.Read(shots[2]).Pixels);
             // The camera keeps the bat in view, so a bat that flew shows another stretch of the shaft.
             Assert.NotEqual(PngImage.Read(shots[0]).Pixels, end);
+        }
+
+        [WindowFact]
+        public void AFolderThatCannotBeWrittenStillStartsAndReachesTheMenu()
+        {
+            string data = InFolder("data");
+            string shot = InFolder("read-only.png");
+            Directory.CreateDirectory(data);
+            ShellProcess.Result run;
+            using (UnwritableFolder.Make(data))
+            {
+                run = RunWindow(null, "--frames", "60", "--screenshot", shot);
+            }
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("[LogFileWriter] [ERROR] Can't write the log in " + data, run.Errors);
+            Assert.Contains("[DataManager] [WARNING] Can't save " + data + "/PlayerData.bin", run.Errors);
+            Assert.Contains("[GameStateMainMenu] GameStateMainMenu.OnEnter", run.Output);
+            Assert.DoesNotContain("[EXCEPTION]", run.Output + run.Errors);
+            Assert.Empty(Directory.GetFileSystemEntries(data));
+            Assert.True(new HashSet<uint>(PngImage.Read(shot).Pixels).Count >= 8, "a blank frame");
+        }
+
+        [WindowFact]
+        public void WhatIsSaidBeforeTheLogOpensReachesTheLog()
+        {
+            string data = InFolder("data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "GameServices.json"), "{ broken");
+
+            ShellProcess.Result run = RunWindow(null, "--frames", "5", "--seed", "41");
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+            Assert.Equal("[Shell] Dawnrun starting: data folder " + data + ", seed 41", log[0]);
+            Assert.Contains(log, line => line.StartsWith("[Shell] Window ", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.StartsWith("[LocalGameServices] [WARNING] Can't read " + Path.Combine(data, "GameServices.json"), StringComparison.Ordinal));
+            Assert.True(Array.IndexOf(log, "[Startup] Startup.Start") > 0);
         }
 
         [WindowFact]

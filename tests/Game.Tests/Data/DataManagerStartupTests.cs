@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Data;
 using Dawnrun.Engine;
 using Dawnrun.Game.Tests.Support;
+using Dawnrun.Tests.Shared;
 using Oak.Core;
 using Oak.Crypto;
 using Xunit;

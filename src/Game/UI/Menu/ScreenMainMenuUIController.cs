@@ -140,6 +140,7 @@ namespace UI
             if (_startScreenShown)
             {
                 ShowViewOfSessionState(state);
+                ShowSaveFailureNotice();
                 return;
             }
             SetCameraTrigger(kCamStartTrigger);
@@ -151,6 +152,7 @@ namespace UI
             {
                 AudioManager.Instance.FadeMainMenuMusicIn(_mainMenuMusicAudioSource);
             }
+            ShowSaveFailureNotice();
         }
 
         protected override void OnDestroy()
@@ -493,6 +495,18 @@ namespace UI
             }
             yield return new WaitForSeconds(kBlackHold);
             StartGame();
+        }
+
+        /// <summary>Once a run, when a save failed: where, why, and that progress will not be kept.</summary>
+        private void ShowSaveFailureNotice()
+        {
+            SaveFailureNotice notice = DataManager.Instance.SaveFailureNotice;
+            if (!notice.TryTake())
+            {
+                return;
+            }
+            ShowModalTemplateWithText(_parts.ModalTemplate, ref _modalTemplateObject,
+                LocalizationManager.Localize(SaveFailureNotice.kTitleTerm), LocalizationManager.Localize(SaveFailureNotice.kBodyTerm, notice), null);
         }
 
         private void ShowSocialAuthenticationError()

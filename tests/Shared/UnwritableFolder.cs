@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.IO;
 using Xunit;
 
-namespace Dawnrun.Game.Tests.Support
+namespace Dawnrun.Tests.Shared
 {
     /// <summary>
     /// Makes a folder that nothing can be written into, for as long as the returned handle lives: read-only
