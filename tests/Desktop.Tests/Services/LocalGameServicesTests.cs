@@ -143,6 +143,16 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.False(File.Exists(FileIn(LocalGameServices.kBackUpFileName)));
         }
 
+        [Theory]
+        [InlineData("{ \"achievements\": 5 }")]
+        [InlineData("{ \"achievements\": [ 5 ] }")]
+        [InlineData("{ \"leaderboards\": [ { \"id\": [] } ] }")]
+        [InlineData("{ \"achievements\": [ { \"id\": \"A\", \"title\": null, \"description\": \"d\", \"icon\": \"i\" } ] }")]
+        public void AnAchievementListOfTheWrongShapeIsMalformedNotACrash(string json)
+        {
+            Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => GameServicesDescriptions.FromJson(json));
+        }
+
         [Fact]
         public void AFailedWriteIsAFailedReport()
         {

@@ -119,5 +119,35 @@ namespace Dawnrun.Game.Tests.World
                 Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWidth - RoomLoader.kStandInWallThickness - 1, -row - 1)));
             }
         }
+
+        [Theory]
+        [InlineData("Start")]
+        [InlineData("End")]
+        public void ABrokenStartOrEndRoomStillStartsOrEndsTheLevel(string kind)
+        {
+            WriteRoom("Rooms/" + kind + "/Broken.room", "room " + kind + "\nsize 7 1\n|#..x..#|\n");
+
+            SceneObject room = Resources.Load<Template>("Rooms/" + kind + "/Broken")!.Instantiate(Vector3.Zero);
+
+            Assert.Equal(kind == "Start", room.GetComponentInChildren<PlayerSpawner>() != null);
+            Assert.Equal(kind == "End", FindTagged(room, GameTags.kLevelEndMarker));
+            Assert.Equal(kind == "End", Oak.Core.Utils.FindChildRecursively(room.Transform, RoomTemplateBuilder.kCoffinSpotName) != null);
+        }
+
+        private static bool FindTagged(SceneObject root, string tag)
+        {
+            if (root.Tag == tag)
+            {
+                return true;
+            }
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                if (FindTagged(root.Transform.GetChild(i).SceneObject, tag))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 }
