@@ -20,7 +20,11 @@ namespace Data
         /// The integrity seal's key: the 32 bytes that follow the cipher's key in the same derivation, so the
         /// build setting stays the one source of the key material.
         /// </summary>
-        public static byte[] IntegrityKey => Rfc2898DeriveBytes.Pbkdf2(Password, Salt, kIterations, HashAlgorithmName.SHA1, 2 * kKeyLength).AsSpan(kKeyLength).ToArray();
+        public static byte[] IntegrityKey => (byte[])_integrityKey.Value.Clone();
+
+        // Derived once: the derivation is slow on purpose, and its inputs never change within a build.
+        private static readonly Lazy<byte[]> _integrityKey = new Lazy<byte[]>(() =>
+            Rfc2898DeriveBytes.Pbkdf2(Password, Salt, kIterations, HashAlgorithmName.SHA1, 2 * kKeyLength).AsSpan(kKeyLength).ToArray());
 
         private static byte[] Read(string key)
         {
