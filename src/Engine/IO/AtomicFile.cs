@@ -42,16 +42,17 @@ namespace Dawnrun.Engine
         /// A new file of its own: whatever stands at the path (a crash's leftover, or a link planted to make the
         /// game write elsewhere) is removed first, never written through.
         /// </summary>
-        public static FileStream CreateExclusive(string path)
+        /// <param name="share">Who else may open it meanwhile (the log may be read while it is written).</param>
+        public static FileStream CreateExclusive(string path, FileShare share = FileShare.None)
         {
             try
             {
-                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
             }
             catch (IOException) when (File.Exists(path) || new FileInfo(path).LinkTarget != null)
             {
                 File.Delete(path);
-                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
             }
         }
 

@@ -32,7 +32,7 @@ namespace Oak
                     }
                     File.Move(currentPath, previousPath);
                 }
-                _fileStreamWriter = new StreamWriter(AtomicFile.CreateExclusive(currentPath), new UTF8Encoding(false));
+                _fileStreamWriter = new StreamWriter(AtomicFile.CreateExclusive(currentPath, FileShare.Read), new UTF8Encoding(false));
                 _fileStreamWriter.AutoFlush = true;
             }
             catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
