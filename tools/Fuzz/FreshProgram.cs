@@ -28,7 +28,7 @@ namespace Dawnrun.Fuzz
         /// <param name="resourcesRoot">Another copy of the game's resources to read (a mutated one); none for the shipped files.</param>
         public FreshProgram(string dataFolder, int seed, string? resourcesRoot = null)
         {
-            ForgetTheLastProgram();
+            Managers.ForgetTheProgram();
             if (resourcesRoot != null)
             {
                 Resources.Root = resourcesRoot;
@@ -137,18 +137,7 @@ namespace Dawnrun.Fuzz
             Host.Dispose();
             _services?.Dispose();
             PlatformLog.OnMessageReceived -= _capture;
-            ForgetTheLastProgram();
-        }
-
-        private static void ForgetTheLastProgram()
-        {
-            Managers.ResetAll();
-            PlatformServices.Reset();
-            LocalClock.Unpin();
-            Application.Reset();
-            Resources.Reset();
-            LocalizationManager.Reset();
-            PlatformLog.Reset();
+            Managers.ForgetTheProgram();
         }
 
         private void Capture(string message, string stackTrace, PlatformLog.eSeverity severity)
