@@ -6,6 +6,7 @@ using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
+using Data;
 using Game;
 
 namespace Dawnrun.Desktop
@@ -14,6 +15,8 @@ namespace Dawnrun.Desktop
     {
         private const string kSystemName = "Shell";
         private const int kExitFailure = 1;
+        private const int kMaxStartUpFrames = 30;
+        private const float kStartUpFrameSeconds = 1f / 60f;
 
         public static int Main(string[] args)
         {
@@ -60,15 +63,16 @@ namespace Dawnrun.Desktop
             Screen.Height = PlayField.kHeight;
             PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
-            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
-            using var engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            if (scene == ShowcaseScene.kName)
+            // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
+            bool throwAway = scene != null && options.DataDir == null;
+            if (throwAway)
             {
-                // The shell's own development scene; the game opens it after start-up as it would any other.
-                ShowcaseScene.Register();
+                PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
+                DataManager.Instance.KeepRecordInMemory();
             }
-            GameBoot.Start(engine, scene);
+            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath, !throwAway);
+            using Engine.Engine engine = BootEngine(scene);
+            RunStartUpFrames(engine);
 
             InputRecorder? recorder;
             try
@@ -82,7 +86,7 @@ namespace Dawnrun.Desktop
             }
             try
             {
-                using var game = new ShellGame(options, engine, replay, recorder);
+                using var game = new ShellGame(options, engine, services.Settings, replay, recorder);
                 Application.QuitHandler = game.Exit;
                 game.Run();
                 return game.ExitCode;
@@ -93,6 +97,41 @@ namespace Dawnrun.Desktop
                 PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
                 recorder?.Dispose();
                 return kExitFailure;
+            }
+        }
+
+        /// <summary>
+        /// A new engine with the game's content and the boot scene loaded, as the window runs it; a replay without
+        /// the window starts here too, so it plays the same game.
+        /// </summary>
+        internal static Engine.Engine BootEngine(string? scene)
+        {
+            var engine = new Engine.Engine();
+            ContentLoaders.RegisterAll();
+            if (scene == ShowcaseScene.kName)
+            {
+                // The shell's own development scene; the game opens it after start-up as it would any other.
+                ShowcaseScene.Register();
+            }
+            GameBoot.Start(engine, scene);
+            return engine;
+        }
+
+        /// <summary>
+        /// Start-up's own frames (the boot scene, the data, the first scene's load) run before the window opens, so the
+        /// first frame the window shows is the first scene with its camera, never a black one. A replay runs them too.
+        /// </summary>
+        internal static void RunStartUpFrames(Engine.Engine engine)
+        {
+            var cameras = new System.Collections.Generic.List<Camera>(4);
+            for (int frame = 0; frame < kMaxStartUpFrames; frame++)
+            {
+                Camera.GetLiveCameras(cameras);
+                if (cameras.Count > 0)
+                {
+                    return;
+                }
+                engine.Tick(kStartUpFrameSeconds);
             }
         }
 

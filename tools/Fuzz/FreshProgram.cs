@@ -98,7 +98,7 @@ namespace Dawnrun.Fuzz
         /// <summary>The outside services, then the start-up up to the main menu; null when that worked, else why not.</summary>
         public string? BootToMenu()
         {
-            _services = DesktopServices.Install(Application.PersistentDataPath);
+            _services = DesktopServices.Install(Application.PersistentDataPath, true);
             ScreenMainMenuUIController.StartScreenShown = false;
             ContentLoaders.RegisterAll();
             GameBoot.Start(Host.Engine);
@@ -120,7 +120,7 @@ namespace Dawnrun.Fuzz
         /// </summary>
         public string? StartData()
         {
-            _services = DesktopServices.Install(Application.PersistentDataPath);
+            _services = DesktopServices.Install(Application.PersistentDataPath, true);
             try
             {
                 DataManager.Instance.Initialize();

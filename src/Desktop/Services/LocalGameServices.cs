@@ -223,62 +223,20 @@ namespace Dawnrun.Desktop.Services
                 Debug.LogWarning(kSystemName, "Not saving " + _storePath + ": it could not be read at the start");
                 return false;
             }
-            try
-            {
-                AtomicFile.WriteAllText(_storePath, JsonConvert.SerializeObject(_store, _settings));
-                return true;
-            }
-            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
-            {
-                Debug.LogWarning(kSystemName, "Can't write " + _storePath + ": " + exception.Message);
-                return false;
-            }
+            return JsonDataFile.TryWrite(_storePath, _store, kSystemName, _settings);
         }
 
-        /// <summary>An unreadable file is kept as a backup and the player starts afresh, rather than losing the game.</summary>
+        /// <summary>An unreadable file is kept as a backup and the player starts afresh; null members are repaired.</summary>
         private Store ReadStore(string dataFolder)
         {
-            DataFileReader.eOutcome outcome = DataFileReader.TryReadAllText(_storePath, out string text, out string problem);
-            if (outcome == DataFileReader.eOutcome.Missing)
+            Store store = JsonDataFile.Read<Store>(_storePath, Path.Combine(dataFolder, kBackUpFileName), kSystemName, _settings, out _storeUnread) ?? new Store();
+            var repairs = new List<string>();
+            store.Repair(repairs);
+            foreach (string repair in repairs)
             {
-                return new Store();
+                Debug.LogWarning(kSystemName, "Repaired " + _storePath + ": " + repair);
             }
-            if (outcome == DataFileReader.eOutcome.Failed)
-            {
-                Debug.LogWarning(kSystemName, "Can't read " + _storePath + " now; it is left as it is and this run's progress is not saved to it: " + problem);
-                _storeUnread = true;
-                return new Store();
-            }
-            if (outcome == DataFileReader.eOutcome.Read)
-            {
-                try
-                {
-                    Store store = JsonConvert.DeserializeObject<Store>(text, _settings) ?? new Store();
-                    var repairs = new List<string>();
-                    store.Repair(repairs);
-                    foreach (string repair in repairs)
-                    {
-                        Debug.LogWarning(kSystemName, "Repaired " + _storePath + ": " + repair);
-                    }
-                    return store;
-                }
-                catch (JsonException exception)
-                {
-                    problem = exception.Message;
-                }
-            }
-            string backUpPath = Path.Combine(dataFolder, kBackUpFileName);
-            Debug.LogWarning(kSystemName, "Can't read " + _storePath + ", keeping it as " + backUpPath + " and starting afresh: " + problem);
-            try
-            {
-                File.Move(_storePath, backUpPath, true);
-            }
-            catch (Exception moveFailure) when (moveFailure is IOException || moveFailure is UnauthorizedAccessException)
-            {
-                Debug.LogToConsole(kSystemName, "Error backing up " + _storePath + ": " + moveFailure.Message, Debug.eDebugLevel.Error);
-                _storeUnread = true;
-            }
-            return new Store();
+            return store;
         }
     }
 }

@@ -19,6 +19,13 @@ namespace Audio
             return null;
         }
 
+        /// <summary>The main mixer's effects group, which the effects switch and pause reach; null without the mixer.</summary>
+        public static AudioMixerGroup? SoundEffects()
+        {
+            AudioMixer? mixer = Resources.Load<AudioMixer>(AudioManager.kMainMixerResourcePath);
+            return mixer == null ? null : FindFirst(mixer, AudioManager.kSFXMixerGroupPath);
+        }
+
         public static string Of(AudioMixerGroup group)
         {
             return group.Parent == null ? group.Name : Of(group.Parent) + "/" + group.Name;

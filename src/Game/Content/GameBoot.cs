@@ -7,6 +7,12 @@ namespace Game
     {
         public const string kBootScene = "Boot";
 
+        /// <summary>The scenes a development run may open instead of the main menu.</summary>
+        public static readonly string[] kDevelopmentScenes =
+        {
+            SandboxScene.kName, BackdropsScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
+        };
+
         /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
         public static string? RequestedScene { get; private set; }
 
@@ -21,6 +27,7 @@ namespace Game
             Resources.Register(LevelDescriptorListTemplate.kTemplatePath, LevelDescriptorListTemplate.Template);
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
+            Resources.Register(QuitModalTemplate.kTemplatePath, QuitModalTemplate.Template);
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
@@ -29,11 +36,13 @@ namespace Game
             MenuTemplates.Register();
             PowerUpTemplates.Register();
             StakeTemplate.Register();
+            CoffinTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
+            SceneManager.Register(BackdropsScene.kName, BackdropsScene.Build);
             SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
             SceneManager.Register(InfoCardsScene.kName, InfoCardsScene.Build);
             SceneManager.Register(ScreensScene.kName, ScreensScene.Build);
@@ -50,6 +59,8 @@ namespace Game
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
             AudioSourcesObject.BuildForMenu();
+            // Loading starts the level theme's render in the background now, long before the first level wants it.
+            Resources.Load<AudioClip>(AudioSourcesObject.kLevelTrack);
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Threading;
@@ -20,7 +21,7 @@ namespace Data
     /// store catalogue, the player record and the game-services connection. Every operation that changes the
     /// record saves the encrypted player file before it returns, then reports achievements and analytics.
     /// </summary>
-    public sealed class DataManager : Manager<DataManager>
+    public sealed class DataManager : Manager<DataManager>, IDisposable
     {
         public const string kSystemName = "DataManager";
 
@@ -100,6 +101,7 @@ namespace Data
         private PlayerFileFormat? _playerFileFormat;
         private string _purchasedPowerUpIds = string.Empty;
         private readonly SaveFailureNotice _saveFailureNotice = new SaveFailureNotice();
+        private bool _keepsRecordInMemory;
 
         // Why the player file on disk must stay as it is (it could not be read, or not moved aside); null when it may be replaced.
         private string? _playerFileKeptBecause;
@@ -131,9 +133,28 @@ namespace Data
         /// <summary>The first failed save of this run, for the menu to tell the player about once.</summary>
         public SaveFailureNotice SaveFailureNotice => _saveFailureNotice;
 
-        private PlayerFileFormat PlayerFile => _playerFileFormat ?? throw new InvalidOperationException("DataManager.Initialize has not run.");
+        private PlayerFileFormat PlayerFile => _playerFileFormat ?? throw new InvalidOperationException("DataManager.Initialize has not run, or the game has quit.");
+
+        /// <summary>When the game quits: lets go of the cipher and stops listening for remote settings.</summary>
+        public void Dispose()
+        {
+            PlatformServices.RemoteSettings.OnUpdated -= OnRemoteSettingsUpdated;
+            _playerFileFormat = null;
+            _cryptoHelper?.Dispose();
+            _cryptoHelper = null;
+        }
 
         // ---- Start-up and files ----
+
+        /// <summary>
+        /// For development runs, before <see cref="Initialize"/>: the settings and the record are read from their
+        /// files as usual but never written back, so nothing the run does outlives it.
+        /// </summary>
+        public void KeepRecordInMemory()
+        {
+            _keepsRecordInMemory = true;
+            Debug.Log(kSystemName, "The settings and the player record are a throw-away copy in memory: nothing is saved");
+        }
 
         /// <summary>Loads or creates everything the game needs before the main menu; runs entirely within the call.</summary>
         public void Initialize()
@@ -171,6 +192,10 @@ namespace Data
         /// <summary>A save that fails is a warning: the game goes on, the old file stays, the next save tries again.</summary>
         public void SaveGameSettings()
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             try
             {
                 _gameSettings.Serialize(kGameSettingsFile);
@@ -276,6 +301,12 @@ namespace Data
                 return;
             }
             Debug.LogWarning(kSystemName, "Can't load player data. Creating a new one: " + failure);
+            if (_keepsRecordInMemory)
+            {
+                // The unreadable file stays as it is for a run that writes nothing.
+                CreateNewPlayerData();
+                return;
+            }
             Debug.LogWarning(kSystemName, "Backing up old player data file");
             try
             {
@@ -352,6 +383,10 @@ namespace Data
 
         private void SavePlayerDataFile()
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             if (_playerFileKeptBecause != null)
             {
                 Debug.LogWarning(kSystemName, "Not saving player data: " + _playerFileKeptBecause);
@@ -380,8 +415,12 @@ namespace Data
             _saveFailureNotice.Report(Application.PersistentDataPath, SaveFailureNotice.ReasonOf(exception));
         }
 
-        private static void BackUpUnreadableFile(string path, string backUpPath)
+        private void BackUpUnreadableFile(string path, string backUpPath)
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             try
             {
                 File.Move(path, backUpPath, true);
@@ -683,7 +722,7 @@ namespace Data
                 { kClassParamName, item.Class },
                 { kStageParamName, _playerData.Stage },
                 { kCoinsParamName, _playerData.TotalCoins + price },
-                { kPriceParamName, price.ToString() },
+                { kPriceParamName, price.ToString(CultureInfo.InvariantCulture) },
             };
         }
 

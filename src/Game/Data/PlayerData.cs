@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Text;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
@@ -411,7 +412,7 @@ namespace Data
                 .Append("\nRetryAdShown: ").Append(_retryAdShown)
                 .Append("\nSessionState: ").Append(_sessionState)
                 .Append("\nFreeCoinsAdsWatchedCount: ").Append(_freeCoinsAdsWatchedCount)
-                .Append("\nFreeCoinsFirstAdWatchTime: ").Append(_freeCoinsFirstAdWatchTime)
+                .Append("\nFreeCoinsFirstAdWatchTime: ").Append(_freeCoinsFirstAdWatchTime.ToString(Debug.kDateTimeFormat, CultureInfo.InvariantCulture))
                 .Append("\nIsTutorialCompleted: ").Append(_isTutorialCompleted)
                 .Append("\nLevelsWithoutStakeDamage: ").Append(_levelsWithoutStakeDamage)
                 .Append("\nHealBoostCountInSession: ").Append(_healBoostCountInSession)

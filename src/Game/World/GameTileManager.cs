@@ -12,8 +12,8 @@ namespace Game
     /// <summary>
     /// Builds the level's shaft when the level scene loads: picks the descriptor of the current difficulty level
     /// and one of its environments, stacks a start room, the middle rooms and an end room by their nodes,
-    /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. While the
-    /// level runs it tints the rooms by the daylight gradient.
+    /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. Each tile map
+    /// carries a daylight receiver along the environment's gradient, so the rooms take the sunrise's tint.
     /// </summary>
     public sealed partial class GameTileManager : Component
     {
@@ -75,8 +75,9 @@ namespace Game
             CreateLevel();
             if (_levelBuilt && _daylightController != null)
             {
-                // The sunrise begins where the shaft begins.
-                _daylightController.Transform.Position = StartRoomTop();
+                // The sunrise begins above the shaft by the bat's head start, which decides the measured level height too.
+                DaylightHeadStart? headStart = _daylightController.GetComponent<DaylightHeadStart>();
+                _daylightController.Transform.Position = StartRoomTop() + new Vector3(0f, headStart?.Distance ?? 0f, 0f);
             }
         }
 
@@ -88,19 +89,6 @@ namespace Game
             if (_levelBuilt)
             {
                 StartRoutine(PrepInfoCards());
-            }
-        }
-
-        protected override void LateUpdate()
-        {
-            if (_daylightGradient == null)
-            {
-                return;
-            }
-            Color tint = _daylightGradient.Evaluate(DaylightLevelProgress());
-            for (int i = 0; i < _allSpawnedTilemaps.Length; i++)
-            {
-                _allSpawnedTilemaps[i].Color = tint;
             }
         }
 
@@ -262,6 +250,8 @@ namespace Game
                 ContinueGameAfterCardSystem();
                 return;
             }
+            // The card let time run again; until the next one is up the game stays still, and the view with it.
+            Time.TimeScale = 0f;
             Invoke(nameof(ShowInfoUICards), kTutorialCardDelay);
         }
 
@@ -320,9 +310,11 @@ namespace Game
             }
             SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialEndTiles));
             _allSpawnedTilemaps = GetComponentsInChildren<Tilemap>();
+            CreateParallaxLayers();
             ApplySkinOverrides();
             SpawnRegularProps();
             DistributePowerUps();
+            AssociatePropTriggers();
             if (!TakeDaylightGradient())
             {
                 return;
@@ -376,14 +368,25 @@ namespace Game
             {
                 return true;
             }
-            GradientComponent? holder = prefab.Instantiate(_chosenEnvironmentDescriptor!.Transform).GetComponent<GradientComponent>();
-            if (holder == null)
+            if (!GradientComponent.TryRead(prefab, out _daylightGradient))
             {
                 Debug.LogToConsole(kSystemName, "Gradient prefab supplied for this difficulty level, but does not contain a GradientComponent!", Debug.eDebugLevel.Error);
                 return false;
             }
-            _daylightGradient = holder.gradient;
+            TintTilemapsByDaylight(_daylightGradient);
             return true;
+        }
+
+        private void TintTilemapsByDaylight(ColorGradient? gradient)
+        {
+            for (int i = 0; i < _allSpawnedTilemaps.Length; i++)
+            {
+                _allSpawnedTilemaps[i].SceneObject.AddComponent<DaylightReceiver>(receiver =>
+                {
+                    receiver.UseCustomGradient = true;
+                    receiver.CustomGradient = gradient;
+                });
+            }
         }
 
         private void CountCoins()
@@ -412,9 +415,6 @@ namespace Game
         {
             return sprite != null && _spriteOverrides!.TryGetValue(sprite.Name, out Sprite? replacement) ? replacement : sprite;
         }
-
-        // The daylight front's progress: 0 at the top, 1 at the end marker.
-        private float DaylightLevelProgress() => _daylightController != null && _daylightController.IsAlive ? _daylightController.LevelProgress : 0f;
 
         // Where the daylight front stands; without one, the top of the start room.
         private Vector3 DaylightStartPosition()

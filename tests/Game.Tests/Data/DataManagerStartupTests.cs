@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
 using Data;
@@ -67,6 +68,53 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Equal("ID_Bat1", StoredRecord().Inventory.GetActiveItemInClass("Bat")?.Id);
             Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Can't load player data. Creating a new one: ", StringComparison.Ordinal));
             Assert.Contains("[DataManager] [WARNING] Backing up old player data file", LogLines);
+        }
+
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void AThrowAwayRunReadsTheFilesAndWritesNothingBack(bool unreadableRecord)
+        {
+            Start().AddPlayerCoins(40);
+            if (unreadableRecord)
+            {
+                File.WriteAllBytes(PlayerFile, UnreadableBytes("random"));
+            }
+            byte[] record = File.ReadAllBytes(PlayerFile);
+            string settings = File.ReadAllText(DataFile("GameSettings.json"));
+            Managers.ResetAll();
+
+            DataManager.Instance.KeepRecordInMemory();
+            Start();
+            Assert.Equal(unreadableRecord ? 0u : 40u, Player.TotalCoins);
+            Manager.OnLevelFailed(3, 0, NoPowerUps);
+            Manager.GameSettings.MusicOn = false;
+            Manager.SaveGameSettings();
+
+            // The run goes on with what it did; the files stay as the player left them.
+            Assert.Equal(1u, Player.TotalFailedLevelCount);
+            Assert.Equal(record, File.ReadAllBytes(PlayerFile));
+            Assert.Equal(settings, File.ReadAllText(DataFile("GameSettings.json")));
+            Assert.False(File.Exists(DataFile("PlayerData.bak.bin")));
+        }
+
+        [Theory]
+        [InlineData("de-DE")]
+        [InlineData("fa-IR")]
+        public void TheLogWritesDatesTheSameInEveryCulture(string culture)
+        {
+            CultureInfo before = CultureInfo.CurrentCulture;
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            try
+            {
+                Start();
+            }
+            finally
+            {
+                CultureInfo.CurrentCulture = before;
+            }
+            Assert.Contains(LogLines, line => line.Contains("\nFirstDay: 2017-10-31 00:00:00\n"));
+            Assert.Contains(LogLines, line => line.Contains("\nFreeCoinsFirstAdWatchTime: 0001-01-01 00:00:00\n"));
         }
 
         [Fact]

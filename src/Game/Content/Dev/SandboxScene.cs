@@ -5,14 +5,18 @@ namespace Game
 {
     /// <summary>
     /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
-    /// top, the daylight front rising a moment later above it, keys 1–6 to try each skin on the bat and Enter
-    /// to start every power-up.
+    /// top, the daylight front rising a moment later above it, keys 1–6 to try each skin on the bat, Enter to
+    /// start every power-up, R for a fresh bat at the top (one comes by itself after a death) and T to take the
+    /// sunrise away and bring it back.
     /// </summary>
     public static class SandboxScene
     {
         public const string kName = "Sandbox";
         public const int kShaftHeightCells = 120;
         public const int kShaftWidthCells = 9;
+
+        private const int kWallCells = 3;
+        private const int kRockBeyondCells = 9;
 
         private const float kSunriseTop = 1f;
         // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
@@ -31,20 +35,21 @@ namespace Game
             camera.AddComponent<Camera>().BackgroundColor = kSkyColour;
             new SceneObject("InputManager").AddComponent<InputManager>();
             BuildShaft();
-            var spawner = new SceneObject("PlayerSpawner");
-            spawner.Transform.Position = new Vector3(0f, -2f, 0f);
-            spawner.AddComponent<PlayerSpawner>();
+            var spawnPoint = new SceneObject("PlayerSpawner");
+            spawnPoint.Transform.Position = new Vector3(0f, -2f, 0f);
+            PlayerSpawner spawner = spawnPoint.AddComponent<PlayerSpawner>();
             new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
             new SceneObject("SandboxPowerUpKeys").AddComponent<SandboxPowerUpKeys>();
-            BuildSunrise();
+            SandboxSunrise sunrise = BuildSunrise();
+            new SceneObject("SandboxRespawn").AddComponent<SandboxRespawn>().SetSceneParts(spawner, sunrise);
         }
 
-        private static void BuildSunrise()
+        private static SandboxSunrise BuildSunrise()
         {
             DaylightTemplate.Template.Instantiate(new Vector3(0f, kSunriseTop, 0f)).GetComponent<DaylightController>()?.SetBaseSpeed(kSunriseSpeed);
             var sunrise = new SceneObject("Sunrise");
-            sunrise.AddComponent<SandboxSunrise>();
             sunrise.AddComponent<SandboxProgressMeter>().SetEndMarker(new Vector3(0f, -kShaftHeightCells * 0.5f, 0f));
+            return sunrise.AddComponent<SandboxSunrise>();
         }
 
         private static void BuildShaft()
@@ -57,7 +62,8 @@ namespace Game
             walls.Transform.SetParent(grid.Transform, false);
             Tilemap map = walls.AddComponent<Tilemap>();
             walls.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
-            RuleTile stone = StoneTile();
+            var stoneKinds = new WallTile();
+            RuleTile stone = stoneKinds.Stone;
             int half = kShaftWidthCells / 2;
             for (int row = 0; row < kShaftHeightCells; row++)
             {
@@ -65,9 +71,10 @@ namespace Game
                 for (int side = 0; side < 2; side++)
                 {
                     int wall = side == 0 ? -half - 1 : half + 1;
-                    for (int thickness = 0; thickness < 3; thickness++)
+                    // Three cells of solid wall, then rock that is only seen, out past any view towards the wall.
+                    for (int thickness = 0; thickness < kWallCells + kRockBeyondCells; thickness++)
                     {
-                        map.SetTile(new Vector2Int(side == 0 ? wall - thickness : wall + thickness, y), stone);
+                        map.SetTile(new Vector2Int(side == 0 ? wall - thickness : wall + thickness, y), thickness < kWallCells ? stone : stoneKinds.Beyond);
                     }
                 }
             }

@@ -28,6 +28,7 @@ namespace UI
         public const string kCamMenuToExitTrigger = "MenuToExit";
 
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
+        public const string kQuitModalPath = "UI/Modals/QuitModal";
         public const string kStoreScreenName = "store screen";
         public const string kFreeCoinsModalName = "free-coins modal";
         public const string kRetryOfferName = "retry offer";
@@ -67,6 +68,7 @@ namespace UI
         private SceneObject? _uiBatObject;
         private SceneObject? _settingsScreenObject;
         private SceneObject? _modalTemplateObject;
+        private SceneObject? _quitModalObject;
         private SceneObject? _uiBatFlyOutObject;
         private SceneObject? _uiBatFlyInObject;
         private SceneObject? _uiBatIdleObject;
@@ -78,6 +80,7 @@ namespace UI
         private BackgroundSceneUIController? _backgroundSceneUIController;
         private bool _showingScore;
         private bool _subscribed;
+        private bool _leavingForLevel;
 
         public ScreenMainMenuUIController()
         {
@@ -165,6 +168,7 @@ namespace UI
             SceneObject.Destroy(_uiBatObject);
             SceneObject.Destroy(_settingsScreenObject);
             SceneObject.Destroy(_modalTemplateObject);
+            SceneObject.Destroy(_quitModalObject);
         }
 
         public void OnPointerClick(PointerEventData pointer)
@@ -208,6 +212,7 @@ namespace UI
                 StartGame();
                 return;
             }
+            _leavingForLevel = true;
             BatController()?.MoveTo(Position2D(_uiBatFlyOutObject), null);
             HideViews();
             SetCameraTrigger(kCamMenuToExitTrigger);
@@ -272,10 +277,21 @@ namespace UI
             ShowSocialAuthenticationError();
         }
 
-        /// <summary>The back key leaves the program from the menu.</summary>
+        /// <summary>The back key asks whether to leave the program; on the way into a level it does nothing.</summary>
         public override void OnBackButtonClick()
         {
-            Application.Quit();
+            if (_leavingForLevel)
+            {
+                return;
+            }
+            Template? question = Resources.Load<Template>(kQuitModalPath);
+            if (question == null)
+            {
+                Debug.LogToConsole(UIManager.kSystemName, "The quit question \"" + kQuitModalPath + "\" is missing; the program closes at once", Debug.eDebugLevel.Error);
+                Application.Quit();
+                return;
+            }
+            UIManager.Instance.Show(question, ref _quitModalObject, false);
         }
 
         /// <summary>The stage to play next, its button, and the bat waiting beside it.</summary>
@@ -327,6 +343,7 @@ namespace UI
             ScoreManager scores = ScoreManager.Instance;
             _parts.PerfectTreasureScore?.SetActive(scores.PerfectTreasureScore != 0);
             _parts.ScoreContainer?.SetActive(true);
+            _parts.ScoreBreakdown?.CountUp(scores);
             SetScoreText(_parts.ResultsScoreText, scores.PreviousScore);
             SetScoreText(_parts.ResultsHighScoreText, scores.PreviousHighScore);
             Invoke(nameof(UpdateScores), kUpdateScoresDelay);

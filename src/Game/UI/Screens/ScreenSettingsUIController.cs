@@ -28,6 +28,7 @@ namespace UI
         private string _normalControlsLocKey = string.Empty;
         private string _invertedControlsLocKey = string.Empty;
         private bool _privacyUrlOpened;
+        private SceneObject? _desktopSettingsObject;
 
         // The maker's page; ends in "privacy-policy-" and takes the language suffix. Set from the screen's data.
         private string _privacyPolicyUrl = string.Empty;
@@ -80,6 +81,18 @@ namespace UI
             UpdateControls();
         }
 
+        /// <summary>The desktop's own page (flashing and keys) in place of this one until it closes.</summary>
+        public void OnDesktopSettingsButtonClick()
+        {
+            Template? page = Resources.Load<Template>(DesktopSettingsScreenTemplate.kTemplatePath);
+            if (page == null && (_desktopSettingsObject == null || !_desktopSettingsObject.IsAlive))
+            {
+                Oak.Debug.LogToConsole(kSystemName, "The desktop settings page is missing; it stays closed", Oak.Debug.eDebugLevel.Error);
+                return;
+            }
+            UIManager.Instance.Show(page, ref _desktopSettingsObject, true);
+        }
+
         public void OnResetTutorialClick()
         {
             DataManager.Instance.ResetTutorialCompleted();
@@ -120,6 +133,11 @@ namespace UI
             UpdateControls();
         }
 
+        protected override void OnDestroy()
+        {
+            SceneObject.Destroy(_desktopSettingsObject);
+        }
+
         protected override void OnApplicationFocus(bool hasFocus)
         {
             if (hasFocus && _privacyUrlOpened)
@@ -129,7 +147,7 @@ namespace UI
             }
         }
 
-        private static void ShowOneOf(Button? onButton, Button? offButton, bool on)
+        internal static void ShowOneOf(Button? onButton, Button? offButton, bool on)
         {
             onButton?.SceneObject.SetActive(on);
             offButton?.SceneObject.SetActive(!on);

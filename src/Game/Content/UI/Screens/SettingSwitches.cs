@@ -59,7 +59,8 @@ namespace Game
             return button;
         }
 
-        private static Transform Row(Transform panel, string name, float top, string term)
+        /// <summary>A row down the panel with its label at the left; its control goes at the right.</summary>
+        public static Transform Row(Transform panel, string name, float top, string term)
         {
             SceneObject row = UIElements.Element(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(kRowWidth, kRowHeight));
             SceneObject label = UIElements.Element(row.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(kRowWidth - kSwitchWidth - 16f, kLabelSize));
@@ -69,7 +70,8 @@ namespace Game
             return row.Transform;
         }
 
-        private static Button Switch(Transform row, string name, string sprite)
+        /// <summary>An on or off switch at the right of a row.</summary>
+        public static Button Switch(Transform row, string name, string sprite)
         {
             SceneObject element = UIElements.Element(row, name, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(kSwitchWidth, kSwitchHeight));
             element.AddComponent<Image>().Sprite = ScreenArt.Get(sprite);
