@@ -108,5 +108,21 @@ namespace Dawnrun.Game.Tests.Bat
             Assert.Single(LogLines, line => line == "[OverrideSpriteAtlas] [ERROR] Unable to load atlas texture at: Character/SpriteAtlases/Bat/Nowhere");
             Assert.Same(before, renderer.TextureOverride);
         }
+
+        [Theory]
+        [InlineData("-1")]
+        [InlineData("2")]
+        [InlineData("id_bat2")]
+        public void AnActiveBatThatNamesNoSkinFliesTheFirstOne(string id)
+        {
+            DataManager.Instance.PlayerData.Inventory.AddItem(id, DataManager.kBatClass, 0, false, true);
+            DataManager.Instance.ActivateInventoryItem(id, DataManager.kBatClass, true);
+
+            PlayerController bat = SpawnWith("[]");
+            Host.Tick();
+
+            Assert.Equal(PlayerController.eBatType.ID_Bat1, bat.BatType);
+            Assert.DoesNotContain(LogLines, line => line.Contains("[EXCEPTION]"));
+        }
     }
 }

@@ -87,6 +87,7 @@ namespace Dawnrun.Game.Tests.World
 
         [Theory]
         [InlineData("room Sideways\n", 1, "a room is Start, Middle or End")]
+        [InlineData("room 7\n", 1, "a room is Start, Middle or End")]
         [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n|#....#|\n", 6, "this one 6")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..x..#|\n", 5, "unknown cell 'x'")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..B..#|\n", 5, "trigger zone B has no zone line")]

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Dawnrun.Engine;
 using Oak;
+using Oak.Core;
 
 namespace Game
 {
@@ -80,7 +81,7 @@ namespace Game
         private static GameTile.eGameTileType KindOf(string resourcePath)
         {
             string[] parts = resourcePath.Split('/');
-            return parts.Length >= 2 && Enum.TryParse(parts[parts.Length - 2], true, out GameTile.eGameTileType kind) && kind != GameTile.eGameTileType.Unknown ? kind : GameTile.eGameTileType.Middle;
+            return parts.Length >= 2 && Utils.TryParseEnumName(parts[parts.Length - 2], out GameTile.eGameTileType kind) && kind != GameTile.eGameTileType.Unknown ? kind : GameTile.eGameTileType.Middle;
         }
 
         private static string Marked(string row, int column, char marker)

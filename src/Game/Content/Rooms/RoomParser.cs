@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Dawnrun.Engine;
+using Oak.Core;
 
 namespace Game
 {
@@ -78,7 +79,7 @@ namespace Game
                 {
                     case "room":
                         Expect(words, 2, "room Start|Middle|End");
-                        if (!Enum.TryParse(words[1], false, out _type) || _type == GameTile.eGameTileType.Unknown)
+                        if (!Utils.TryParseEnumName(words[1], out _type) || _type == GameTile.eGameTileType.Unknown)
                         {
                             throw Fail("a room is Start, Middle or End, not '" + words[1] + "'");
                         }
