@@ -17,7 +17,7 @@ namespace Dawnrun.Fuzz
         public const string kName = "odd data folders";
         public const uint kGoodCoins = 500;
 
-        private static readonly string[] _dataFiles = { "PlayerData.bin", "GameSettings.json", "GameServices.json", "RemoteSettings.json", "Analytics.jsonl" };
+        private static readonly string[] _dataFiles = { "PlayerData.bin", "GameSettings.json", "GameServices.json", "RemoteSettings.json", "Analytics.jsonl", "DesktopSettings.json" };
 
         /// <summary>A folder's oddity: its name, how it is made (in the data folder, with a folder outside for link targets), and whether a good record is in it.</summary>
         private sealed class Oddity

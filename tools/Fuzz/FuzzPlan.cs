@@ -9,6 +9,7 @@ namespace Dawnrun.Fuzz
             SettingsFiles = 520,
             RemoteSettingsFiles = 520,
             GameServicesFiles = 650,
+            DesktopSettingsFiles = 520,
             ContentTriesPerFormat = 600,
             ContentWholeGameTriesPerFormat = 50,
             StoredFileWholeGameEvery = 1,
@@ -24,6 +25,7 @@ namespace Dawnrun.Fuzz
             SettingsFiles = 200,
             RemoteSettingsFiles = 200,
             GameServicesFiles = 200,
+            DesktopSettingsFiles = 100,
             ContentTriesPerFormat = 200,
             ContentWholeGameTriesPerFormat = 0,
             StoredFileWholeGameEvery = 100,
@@ -39,6 +41,9 @@ namespace Dawnrun.Fuzz
         public int RemoteSettingsFiles { get; init; }
 
         public int GameServicesFiles { get; init; }
+
+        /// <summary>The shell's own preferences file (not among the first counts: it came later).</summary>
+        public int DesktopSettingsFiles { get; init; }
 
         public int ContentTriesPerFormat { get; init; }
 

@@ -6,7 +6,7 @@ namespace Dawnrun.Fuzz
     /// <summary>Runs the kinds of a plan; each kind gives one tally (content one per format).</summary>
     public static class FuzzRun
     {
-        public static readonly string[] Kinds = { "player", "settings", "remote", "services", "content", "flags", "folders", "kills", "levels" };
+        public static readonly string[] Kinds = { "player", "settings", "remote", "services", "desktop", "content", "flags", "folders", "kills", "levels" };
 
         public static List<Tally> Run(string kind, FuzzPlan plan, int seed, int parallel)
         {
@@ -21,6 +21,8 @@ namespace Dawnrun.Fuzz
                     return One(StoredFileKind.RunRemoteSettings(workspace, plan.RemoteSettingsFiles, seed, plan.StoredFileWholeGameEvery));
                 case "services":
                     return One(StoredFileKind.RunGameServices(workspace, plan.GameServicesFiles, seed, plan.StoredFileWholeGameEvery));
+                case "desktop":
+                    return One(StoredFileKind.RunDesktopSettings(workspace, plan.DesktopSettingsFiles, seed, plan.StoredFileWholeGameEvery));
                 case "content":
                     return ContentKind.Run(workspace, plan.ContentTriesPerFormat, plan.ContentWholeGameTriesPerFormat, seed);
                 case "flags":

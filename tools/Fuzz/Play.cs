@@ -110,6 +110,12 @@ namespace Dawnrun.Fuzz
                 PlayerInventoryItem? bat = data.PlayerData.Inventory.GetActiveItemInClass(DataManager.kBatClass);
                 data.ActivateInventoryItem(bat?.Id ?? "ID_Bat1", DataManager.kBatClass, true);
                 data.PlayerData.ToString();
+                IDesktopSettings desktop = PlatformServices.DesktopSettings;
+                foreach (eControlAction action in Enum.GetValues<eControlAction>())
+                {
+                    desktop.KeyName(action);
+                }
+                desktop.ReduceFlashing = !desktop.ReduceFlashing;
                 return null;
             }
             catch (Exception exception)

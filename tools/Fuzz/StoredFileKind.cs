@@ -76,6 +76,13 @@ namespace Dawnrun.Fuzz
             return kind.RunText(workspace, tries, seed, bootEvery, kind.Played(workspace, seed));
         }
 
+        public static Tally RunDesktopSettings(Workspace workspace, int tries, int seed, int bootEvery)
+        {
+            var kind = new StoredFileKind("desktop settings", DesktopSettings.kFileName, "Can't read ", KeptAs(DesktopSettings.kBackUpFileName));
+            byte[] template = System.Text.Encoding.UTF8.GetBytes("{\n  \"ReduceFlashing\": true,\n  \"Keys\": {\n    \"FlapLeft\": [ \"Left\", \"A\" ],\n    \"FlapRight\": [ \"Right\", \"D\" ],\n    \"FlapUp\": [ \"Up\", \"W\", \"Space\" ],\n    \"Back\": [ \"Escape\" ]\n  }\n}\n");
+            return kind.RunText(workspace, tries, seed, bootEvery, template);
+        }
+
         private Tally RunText(Workspace workspace, int tries, int seed, int bootEvery, byte[] template)
         {
             string text = System.Text.Encoding.UTF8.GetString(template);
@@ -177,7 +184,7 @@ namespace Dawnrun.Fuzz
             {
                 return Outcome.Stopped("the next start: " + stop);
             }
-            foreach (string line in new[] { "Can't load player data", "Can't load game settings", "Can't read " + Path.Combine(folder, LocalGameServices.kStoreFileName) })
+            foreach (string line in new[] { "Can't load player data", "Can't load game settings", "Can't read " + Path.Combine(folder, LocalGameServices.kStoreFileName), "Can't read " + Path.Combine(folder, DesktopSettings.kFileName) })
             {
                 if (next.Logged(line))
                 {
