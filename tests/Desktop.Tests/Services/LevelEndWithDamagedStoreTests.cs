@@ -7,20 +7,8 @@ namespace Dawnrun.Desktop.Tests.Services
 {
     /// <summary>The whole game on the desktop's own services, with a game-services file that lost its members.</summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public sealed class LevelEndWithDamagedStoreTests : IDisposable
+    public sealed class LevelEndWithDamagedStoreTests : ServiceTestContext
     {
-        private readonly string _folder = Path.Combine(Path.GetTempPath(), "dawnrun-store-" + Guid.NewGuid().ToString("N"));
-
-        public LevelEndWithDamagedStoreTests()
-        {
-            Directory.CreateDirectory(_folder);
-        }
-
-        public void Dispose()
-        {
-            Directory.Delete(_folder, true);
-        }
-
         [Theory]
         [InlineData("{ \"leaderboards\": { \"LB_HighScore\": null } }")]
         [InlineData("{ \"leaderboards\": { \"LB_HighScore\": [ null ] }, \"achievements\": null }")]
@@ -30,9 +18,9 @@ namespace Dawnrun.Desktop.Tests.Services
             {
                 return;
             }
-            File.WriteAllText(Path.Combine(_folder, "GameServices.json"), store);
+            File.WriteAllText(Path.Combine(Folder, "GameServices.json"), store);
 
-            using var program = new FreshProgram(_folder, 7);
+            using var program = new FreshProgram(Folder, 7);
 
             Assert.Null(program.BootToMenu());
             Assert.Null(Play.ALevel(program, complete: true));
