@@ -22,6 +22,8 @@ namespace Dawnrun.Fuzz
         public static Tally Run(Workspace workspace, int levels, int seed)
         {
             var tally = new Tally(kName);
+            double flownSeconds = 0;
+            uint highestStage = 0;
             var random = new Random(seed);
             string folder = workspace.NewFolder();
             using var cipher = new CryptoHelper(PlayerFileKey.Password, PlayerFileKey.Salt, PlayerFileKey.InitializationVector);
@@ -31,7 +33,7 @@ namespace Dawnrun.Fuzz
             ScreenMainMenuUIController.StartScreenShown = true;
             for (int level = 0; level < levels; level++)
             {
-                Outcome outcome = stop != null ? Outcome.Stopped(stop) : OneLevel(program, random, folder, format, level % 3 == 2);
+                Outcome outcome = stop != null ? Outcome.Stopped(stop) : OneLevel(program, random, folder, format, level % 3 == 2, ref flownSeconds, ref highestStage);
                 tally.Add(outcome, "level " + level);
                 if (outcome.Verdict == Outcome.eVerdict.Stopped)
                 {
@@ -39,11 +41,12 @@ namespace Dawnrun.Fuzz
                     break;
                 }
             }
+            tally.Note = (flownSeconds / 60).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " min of play, up to stage " + highestStage;
             return tally;
         }
 
         /// <summary>Every third level the bat reaches the coffin after a while, so stages climb and get harder.</summary>
-        private static Outcome OneLevel(FreshProgram program, Random random, string folder, PlayerFileFormat format, bool landInTheCoffin)
+        private static Outcome OneLevel(FreshProgram program, Random random, string folder, PlayerFileFormat format, bool landInTheCoffin, ref double flownSeconds, ref uint highestStage)
         {
             int exceptions = program.ExceptionCount;
             DataManager data = DataManager.Instance;
@@ -97,6 +100,8 @@ namespace Dawnrun.Fuzz
                 Play.DismissInfoCards(program);
                 flown += FreshProgram.kFrameSeconds;
             }
+            flownSeconds += flown;
+            highestStage = Math.Max(highestStage, data.PlayerData.Stage - (data.PlayerData.SessionState == PlayerData.eSessionState.LevelCompleted ? 1u : 0u));
             program.Host.RunFor(Play.kBackToMenuSeconds, FreshProgram.kFrameSeconds);
             if (program.ExceptionCount > exceptions)
             {

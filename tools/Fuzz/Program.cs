@@ -54,6 +54,10 @@ namespace Dawnrun.Fuzz
                 Console.WriteLine(kind + ": " + clock.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s");
                 foreach (Tally tally in tallies)
                 {
+                    if (tally.Note.Length > 0)
+                    {
+                        Console.WriteLine("  " + tally.Kind + ": " + tally.Note);
+                    }
                     foreach (string fault in tally.Faults)
                     {
                         Console.WriteLine("  " + tally.Kind + ": " + fault);

@@ -27,6 +27,9 @@ namespace Dawnrun.Fuzz
         /// <summary>The first few faults with the try that showed them, to run again.</summary>
         public List<string> Faults { get; } = new List<string>();
 
+        /// <summary>What else is worth knowing of the run (how much was played), or empty.</summary>
+        public string Note { get; set; } = string.Empty;
+
         public void Add(Outcome outcome, string what)
         {
             Tries++;
