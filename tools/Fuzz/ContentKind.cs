@@ -36,19 +36,6 @@ namespace Dawnrun.Fuzz
             ("template data", path => path.EndsWith(".json", StringComparison.Ordinal), UseTemplateData),
         };
 
-        public static IReadOnlyList<string> Formats
-        {
-            get
-            {
-                var names = new List<string>();
-                foreach ((string format, _, _) in _formats)
-                {
-                    names.Add(format);
-                }
-                return names;
-            }
-        }
-
         /// <summary>
         /// One tally per format, <paramref name="triesPerFormat"/> mutated files each, spread over its files; of
         /// those, <paramref name="wholeGameTries"/> start the whole game on the mutated file and play a level.

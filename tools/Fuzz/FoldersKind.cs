@@ -71,8 +71,6 @@ namespace Dawnrun.Fuzz
             return list;
         }
 
-        public static int Count => Oddities().Count;
-
         /// <param name="wholeGame">
         /// Every folder gets the whole start-up and a level; otherwise only the oddities of the log and the
         /// folder itself, and the rest the data side of the start and the menu's calls.

@@ -43,8 +43,6 @@ namespace Dawnrun.Fuzz
 
         public HeadlessHost Host { get; }
 
-        public IReadOnlyList<string> Lines => _lines;
-
         /// <summary>The first line that reports an exception that escaped a callback, or none.</summary>
         public string? FirstException
         {
