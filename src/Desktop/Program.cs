@@ -1,13 +1,9 @@
 using System;
 using System.IO;
 using Dawnrun.Desktop.DevScenes;
-using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Replay;
-using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
-using Data;
-using Game;
 
 namespace Dawnrun.Desktop
 {
@@ -15,8 +11,6 @@ namespace Dawnrun.Desktop
     {
         private const string kSystemName = "Shell";
         private const int kExitFailure = 1;
-        private const int kMaxStartUpFrames = 30;
-        private const float kStartUpFrameSeconds = 1f / 60f;
 
         public static int Main(string[] args)
         {
@@ -47,37 +41,33 @@ namespace Dawnrun.Desktop
                 }
             }
 
-            if (!ShellPaths.TryPrepareDataFolder("Dawnrun", options.DataDir, out string dataFolder, out string pathError)
+            uint? stage = ChooseStage(options, replay);
+            if (!ShellPaths.TryPrepareDataFolder("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay), out string dataFolder, out string pathError)
                 || (options.ScreenshotPath != null && !ShellPaths.TryPrepareOutputFile("--screenshot", options.ScreenshotPath, out pathError))
                 || (options.RecordPath != null && !ShellPaths.TryPrepareOutputFile("--record", options.RecordPath, out pathError)))
             {
                 Console.Error.WriteLine("Dawnrun: " + pathError);
                 return CommandLine.kExitUsage;
             }
-            Application.PersistentDataPath = dataFolder;
             Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
-            GameRandom.InitState(seed);
             string? scene = options.Scene ?? replay?.Scene;
-            Screen.Width = PlayField.kWidth;
-            Screen.Height = PlayField.kHeight;
-            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
+            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {dataFolder}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
             // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
             bool throwAway = scene != null && options.DataDir == null;
             if (throwAway)
             {
                 PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
-                DataManager.Instance.KeepRecordInMemory();
             }
-            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath, !throwAway);
-            using Engine.Engine engine = BootEngine(scene);
-            RunStartUpFrames(engine);
+            // The shell's own development scene; the game opens it after start-up as it would any other.
+            Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
+            using GameStart start = GameStart.Begin(dataFolder, seed, scene, stage, throwAway, showcase);
 
             InputRecorder? recorder;
             try
             {
-                recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+                recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
             }
             catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
             {
@@ -86,7 +76,7 @@ namespace Dawnrun.Desktop
             }
             try
             {
-                using var game = new ShellGame(options, engine, services.Settings, replay, recorder);
+                using var game = new ShellGame(options, start.Engine, start.Settings, replay, recorder);
                 Application.QuitHandler = game.Exit;
                 game.Run();
                 return game.ExitCode;
@@ -101,38 +91,32 @@ namespace Dawnrun.Desktop
         }
 
         /// <summary>
-        /// A new engine with the game's content and the boot scene loaded, as the window runs it; a replay without
-        /// the window starts here too, so it plays the same game.
+        /// A replay recorded from a development start began with a new player's record: it plays in a fresh
+        /// folder of its own, so it reproduces the run and leaves the player's own record alone.
         /// </summary>
-        internal static Engine.Engine BootEngine(string? scene)
+        private static string? FreshFolderForReplay(InputReplay? replay)
         {
-            var engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            if (scene == ShowcaseScene.kName)
+            if (replay?.Stage == null)
             {
-                // The shell's own development scene; the game opens it after start-up as it would any other.
-                ShowcaseScene.Register();
+                return null;
             }
-            GameBoot.Start(engine, scene);
-            return engine;
+            string folder = Path.Combine(Path.GetTempPath(), "dawnrun-replay-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            return folder;
         }
 
-        /// <summary>
-        /// Start-up's own frames (the boot scene, the data, the first scene's load) run before the window opens, so the
-        /// first frame the window shows is the first scene with its camera, never a black one. A replay runs them too.
-        /// </summary>
-        internal static void RunStartUpFrames(Engine.Engine engine)
+        /// <summary>A replay brings its own start, as it brings its seed.</summary>
+        private static uint? ChooseStage(ShellOptions options, InputReplay? replay)
         {
-            var cameras = new System.Collections.Generic.List<Camera>(4);
-            for (int frame = 0; frame < kMaxStartUpFrames; frame++)
+            if (replay == null)
             {
-                Camera.GetLiveCameras(cameras);
-                if (cameras.Count > 0)
-                {
-                    return;
-                }
-                engine.Tick(kStartUpFrameSeconds);
+                return options.Stage;
             }
+            if (options.Stage.HasValue && options.Stage != replay.Stage)
+            {
+                PlatformLog.Write($"[{kSystemName}] [WARNING] The replay was recorded {(replay.Stage.HasValue ? "from stage " + replay.Stage.Value : "without a development start")}; --stage {options.Stage.Value} is ignored", PlatformLog.eSeverity.Warning);
+            }
+            return replay.Stage;
         }
 
         /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>

@@ -16,10 +16,14 @@ namespace Game
         /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
         public static string? RequestedScene { get; private set; }
 
+        /// <summary>A development start (--stage): the record begins a new play session at this stage.</summary>
+        public static uint? StartStage { get; private set; }
+
         /// <summary>Registers every scene builder and code-built resource with the running engine.</summary>
-        public static void Install(string? requestedScene = null)
+        public static void Install(string? requestedScene = null, uint? startStage = null)
         {
             RequestedScene = requestedScene;
+            StartStage = startStage;
             GameLayers.Configure();
             AudioContent.Register();
             RoomLoader.Register();
@@ -49,9 +53,9 @@ namespace Game
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
-        public static void Start(Dawnrun.Engine.Engine engine, string? requestedScene = null)
+        public static void Start(Dawnrun.Engine.Engine engine, string? requestedScene = null, uint? startStage = null)
         {
-            Install(requestedScene);
+            Install(requestedScene, startStage);
             engine.LoadSceneNow(kBootScene);
         }
 

@@ -439,9 +439,9 @@ namespace Data
 
         // ---- Play session and level ----
 
-        public void StartSession()
+        public void StartSession(uint stage = 1)
         {
-            _playerData.StartSession();
+            _playerData.StartSession(stage);
             SavePlayerDataFile();
         }
 

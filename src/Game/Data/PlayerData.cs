@@ -92,10 +92,11 @@ namespace Data
         public uint TotalFailedLevelCount => _totalFailedLevelCount;
         public PlayerInventory Inventory => _inventory;
 
-        public void StartSession()
+        /// <summary>A new play session; it begins at stage 1 unless a development start names another.</summary>
+        public void StartSession(uint stage = 1)
         {
             _coinsCollected = 0;
-            _stage = 1;
+            _stage = Math.Max(1u, stage);
             _score = 0;
             _health = _maxHealth;
             _retryCoinCostIndex = 1;

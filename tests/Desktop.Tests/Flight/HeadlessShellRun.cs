@@ -1,36 +1,29 @@
 using System;
 using System.IO;
 using Dawnrun.Desktop.Controls;
-using Dawnrun.Desktop.Display;
-using Dawnrun.Desktop.Services;
+using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
 using Oak.Core;
 
 namespace Dawnrun.Desktop.Tests.Flight
 {
     /// <summary>
-    /// The game as the window runs it — its own data folder, the seed, the field size, the desktop services and
-    /// the shell's boot — but ticked frame by frame from given input, without a window.
+    /// The game as the window runs it — its own data folder and the shell's start (<see cref="GameStart"/>) — but
+    /// ticked frame by frame from given input, without a window.
     /// </summary>
     internal sealed class HeadlessShellRun : IDisposable
     {
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "dawnrun-flight-" + Guid.NewGuid().ToString("N"));
-        private readonly DesktopServices _services;
+        private readonly GameStart _start;
 
         public HeadlessShellRun(int seed, string? scene)
         {
             Directory.CreateDirectory(_folder);
             ResetStatics();
-            Application.PersistentDataPath = _folder;
-            GameRandom.InitState(seed);
-            Screen.Width = PlayField.kWidth;
-            Screen.Height = PlayField.kHeight;
-            _services = DesktopServices.Install(_folder, true);
-            Engine = Program.BootEngine(scene);
-            Program.RunStartUpFrames(Engine);
+            _start = GameStart.Begin(_folder, seed, scene, null, false);
         }
 
-        public Engine.Engine Engine { get; }
+        public Engine.Engine Engine => _start.Engine;
 
         public void Step(FrameInput frame)
         {
@@ -40,8 +33,7 @@ namespace Dawnrun.Desktop.Tests.Flight
 
         public void Dispose()
         {
-            Engine.Dispose();
-            _services.Dispose();
+            _start.Dispose();
             ResetStatics();
             Directory.Delete(_folder, true);
         }
