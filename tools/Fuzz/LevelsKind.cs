@@ -30,6 +30,8 @@ namespace Dawnrun.Fuzz
             var format = new PlayerFileFormat(cipher, new Oak.Crypto.IntegritySeal(PlayerFileKey.IntegrityKey));
             using var program = new FreshProgram(folder, seed);
             string? stop = program.BootToMenu();
+            // The tutorial waits for a player's answers to its lessons (the autopilot's part); these are the levels after it.
+            DataManager.Instance.OnTutorialCompleted();
             ScreenMainMenuUIController.StartScreenShown = true;
             for (int level = 0; level < levels; level++)
             {

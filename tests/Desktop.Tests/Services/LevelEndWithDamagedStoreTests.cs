@@ -23,6 +23,8 @@ namespace Dawnrun.Desktop.Tests.Services
             using var program = new FreshProgram(Folder, 7);
 
             Assert.Null(program.BootToMenu());
+            // A level after the tutorial, whose end reports the score.
+            global::Data.DataManager.Instance.OnTutorialCompleted();
             Assert.Null(Play.ALevel(program, complete: true));
             Assert.True(program.Logged("[Social] Score report successful"));
         }
