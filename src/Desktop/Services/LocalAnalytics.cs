@@ -40,8 +40,13 @@ namespace Dawnrun.Desktop.Services
             byte[] line = _utf8NoBom.GetBytes(Line(eventName, eventData));
             try
             {
-                byte[] existing = File.Exists(_path) ? File.ReadAllBytes(_path) : Array.Empty<byte>();
-                if (existing.Length > 0 && existing.Length + line.Length > _maxFileBytes)
+                DataFileReader.eOutcome outcome = DataFileReader.TryReadAllBytes(_path, out byte[] existing, out _);
+                if (outcome == DataFileReader.eOutcome.Failed)
+                {
+                    return IAnalyticsService.eResult.WriteFailed;
+                }
+                // A full file, or something that is no file of ours, becomes the previous one.
+                if (outcome == DataFileReader.eOutcome.Refused || (existing.Length > 0 && existing.Length + line.Length > _maxFileBytes))
                 {
                     File.Move(_path, _previousPath, true);
                     existing = Array.Empty<byte>();

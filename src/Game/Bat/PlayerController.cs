@@ -3,6 +3,7 @@ using System.Numerics;
 using Dawnrun.Engine;
 using Data;
 using Oak;
+using Oak.Core;
 
 namespace Game
 {
@@ -303,7 +304,11 @@ namespace Game
                 return;
             }
             ApplyPendingHit();
-            _rigidbody.AddForce(_pendingForce, Rigidbody2D.eForceMode.Force);
+            // A frozen world takes no steps, so forces would pile up and burst out on the first step after it.
+            if (Physics2D.AutoSimulation)
+            {
+                _rigidbody.AddForce(_pendingForce, Rigidbody2D.eForceMode.Force);
+            }
 
             Vector2 velocity = _rigidbody.Velocity;
             float speed = velocity.Length();
@@ -433,7 +438,7 @@ namespace Game
         private eBatType ReadBatType()
         {
             PlayerInventoryItem? item = DataManager.Instance.PlayerData.Inventory.GetActiveItemInClass(kBatItemClass);
-            if (item != null && Enum.TryParse(item.Id, out eBatType type))
+            if (item != null && Utils.TryParseEnumName(item.Id, out eBatType type))
             {
                 return type;
             }

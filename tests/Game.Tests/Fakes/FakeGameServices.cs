@@ -18,6 +18,9 @@ namespace Dawnrun.Game.Tests.Fakes
 
         public bool ReportsSucceed { get; set; } = true;
 
+        /// <summary>Reports raise instead of answering, as a platform with a broken store might.</summary>
+        public bool ReportsThrow { get; set; }
+
         /// <summary>While false, the achievement list is requested but never arrives.</summary>
         public bool DeliversAchievements { get; set; } = true;
 
@@ -66,12 +69,14 @@ namespace Dawnrun.Game.Tests.Fakes
         public void ReportProgress(string achievementId, double percentCompleted, Action<bool> onReported)
         {
             ProgressReports.Add((achievementId, percentCompleted));
+            ThrowIfAsked();
             onReported(ReportsSucceed);
         }
 
         public void ReportScore(long score, string leaderboardId, Action<bool> onReported)
         {
             ScoreReports.Add((leaderboardId, score));
+            ThrowIfAsked();
             onReported(ReportsSucceed);
         }
 
@@ -80,6 +85,14 @@ namespace Dawnrun.Game.Tests.Fakes
         public void ShowAchievementsUI() => Request(IGameServices.eBoard.Achievements);
 
         public void ShowLeaderboardsUI() => Request(IGameServices.eBoard.Leaderboards);
+
+        private void ThrowIfAsked()
+        {
+            if (ReportsThrow)
+            {
+                throw new NullReferenceException("the platform's store is broken");
+            }
+        }
 
         private void Request(IGameServices.eBoard board)
         {

@@ -61,6 +61,9 @@ namespace Dawnrun.Game.Tests.UI
                     known.Add((string)constant.GetRawConstantValue()!);
                 }
             }
+            // The save-failure message's own parameters, answered by the notice it shows.
+            known.Add(global::Data.SaveFailureNotice.kFolderParameter);
+            known.Add(global::Data.SaveFailureNotice.kReasonParameter);
             LanguageTable english = _tables["English"];
             var problems = new List<string>();
             foreach (string language in kLanguages)

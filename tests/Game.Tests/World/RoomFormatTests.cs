@@ -153,8 +153,32 @@ namespace Dawnrun.Game.Tests.World
             Assert.NotNull(PropOn<MoveAlongSinePath>(room, SkullTemplate.kTemplatePath));
         }
 
+        [Fact]
+        public void LabelsAndTheTutorialStandOnTheirZones()
+        {
+            string text = kRoom.Replace("zone A destroy\n", "zone A destroy\nlabel A Labels/MindTheStakes\n");
+            WriteRoom("Rooms/Middle/Labelled.room", text);
+            SceneObject room = Resources.Load<Template>("Rooms/Middle/Labelled")!.Instantiate(Vector3.Zero);
+
+            global::UI.LabellUIController label = room.GetComponentInChildren<global::UI.LabellUIController>()!;
+            Assert.Equal(PropTrigger.ePropTriggerID.A, label.PropTriggerID);
+            Assert.False(label.notifyOnAllTriggers);
+            Assert.Same(room.GetComponent<GameTile>(), label.OwningGameTile);
+            Assert.Null(room.GetComponentInChildren<global::UI.TutorialUIController>());
+
+            RoomLayout tutorial = RoomParser.Parse("Tutorial.room",
+                "room Start\nsize 7 2\ntop 3\nbottom 3\ntutorial\nzone A destroy\nzone B\nzone C\nzone D\n|##s..##|\n|#ABCD.#|\n");
+            Assert.True(tutorial.HasTutorial);
+            Assert.Empty(tutorial.Labels);
+            SceneObject lessons = new RoomTemplateBuilder(new WallTile()).Build("Tutorial", tutorial).Instantiate(Vector3.Zero);
+            // One controller for the four lessons: it hears every zone and picks out A to D itself.
+            Assert.True(lessons.GetComponentInChildren<global::UI.TutorialUIController>()!.notifyOnAllTriggers);
+            Assert.Equal(4, lessons.GetComponentsInChildren<PropTrigger>().Length);
+        }
+
         [Theory]
         [InlineData("room Sideways\n", 1, "a room is Start, Middle or End")]
+        [InlineData("room 7\n", 1, "a room is Start, Middle or End")]
         [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n|#....#|\n", 6, "this one 6")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..%..#|\n", 5, "unknown cell '%'")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..B..#|\n", 5, "trigger zone B has no zone line")]
@@ -177,6 +201,12 @@ namespace Dawnrun.Game.Tests.World
         [InlineData("room Middle\nsize 7 3\ntop 3\nbottom 3\nprop l lantern on all\n|#.....#|\n|#.l...#|\n|#.....#|\n", 7, "column 2: a lantern hangs two cells under a ceiling")]
         [InlineData("room Middle\nsize 7 3\ntop 3\nbottom 3\nprop g gargoyle left\n|#.....#|\n|#g....#|\n|#.....#|\n", 7, "column 1: a gargoyle sits against a wall behind it")]
         [InlineData("room Middle\nsize 7 3\ntop 3\nbottom 3\nprop b block up\n|#.....#|\n|#.b...#|\n|#..o..#|\n", 7, "a block covers 2×2 cells")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nlabel L Labels/MindTheStakes\n|#.....#|\n", 5, "the label stands on zone L, which has no zone line")]
+        [InlineData("room Middle\nsize 7 1\nlabel 7 Labels/MindTheStakes\n", 3, "a label stands on a trigger zone's letter A to Z, not '7'")]
+        [InlineData("room Middle\nsize 7 1\nlabel A Mind the stakes!\n", 3, "expected: label LETTER TERM")]
+        [InlineData("room Middle\nzone A\nlabel A Labels/One\nlabel A Labels/Two\n", 4, "zone A has a label already")]
+        [InlineData("room Start\nsize 7 1\ntop 3\nbottom 3\ntutorial\nzone A\nzone B\nzone D\n|#ABsD.#|\n", 5, "the tutorial's lessons need zones A, B, C and D; zone C has no zone line")]
+        [InlineData("room Start\ntutorial\ntutorial\n", 3, "the tutorial is declared twice")]
         public void AMalformedRoomNamesItsLineAndLoadsAsAPlainShaftPiece(string text, int line, string problem)
         {
             string file = WriteRoom("Rooms/Middle/Broken.room", text);
@@ -200,6 +230,36 @@ namespace Dawnrun.Game.Tests.World
                 Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWallThickness, -row - 1)));
                 Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWidth - RoomLoader.kStandInWallThickness - 1, -row - 1)));
             }
+        }
+
+        [Theory]
+        [InlineData("Start")]
+        [InlineData("End")]
+        public void ABrokenStartOrEndRoomStillStartsOrEndsTheLevel(string kind)
+        {
+            WriteRoom("Rooms/" + kind + "/Broken.room", "room " + kind + "\nsize 7 1\n|#..x..#|\n");
+
+            SceneObject room = Resources.Load<Template>("Rooms/" + kind + "/Broken")!.Instantiate(Vector3.Zero);
+
+            Assert.Equal(kind == "Start", room.GetComponentInChildren<PlayerSpawner>() != null);
+            Assert.Equal(kind == "End", FindTagged(room, GameTags.kLevelEndMarker));
+            Assert.Equal(kind == "End", Oak.Core.Utils.FindChildRecursively(room.Transform, RoomTemplateBuilder.kCoffinSpotName) != null);
+        }
+
+        private static bool FindTagged(SceneObject root, string tag)
+        {
+            if (root.Tag == tag)
+            {
+                return true;
+            }
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                if (FindTagged(root.Transform.GetChild(i).SceneObject, tag))
+                {
+                    return true;
+                }
+            }
+            return false;
         }
     }
 }

@@ -8,6 +8,11 @@ namespace Game
     /// <summary>Every kind of prop a room spot may hold, by the name room files give it, and their templates.</summary>
     public static class PropKinds
     {
+        public const string kPropsFolder = "Environment/Props/";
+
+        /// <summary>Where the kinds' tuning lives: "Environment/Props/Tuning/NAME" tunes the template "Environment/Props/NAME".</summary>
+        public const string kTuningFolder = kPropsFolder + "Tuning/";
+
         public static readonly PropKind Stake = new PropKind("stake", StakeTemplate.kTemplatePath, Argument.None, false, Placement.Anywhere, 1, 1, StakeTemplate.Build);
         public static readonly PropKind Lantern = new PropKind("lantern", LanternTemplate.kTemplatePath, Argument.None, true, Placement.HangsBelowCeiling, 1, 1, LanternTemplate.Build);
         public static readonly PropKind Stalactite = new PropKind("stalactite", StalactiteTemplate.kTemplatePath, Argument.None, true, Placement.UnderCeiling, 1, 1, StalactiteTemplate.Build);
@@ -31,6 +36,13 @@ namespace Game
                 }
             }
             return null;
+        }
+
+        /// <summary>The prop template a tuning file tunes, or none when the path is not a prop's tuning.</summary>
+        public static Template? TunedBy(string tuningPath)
+        {
+            return tuningPath.StartsWith(kTuningFolder, System.StringComparison.Ordinal)
+                ? Resources.Load<Template>(kPropsFolder + tuningPath.Substring(kTuningFolder.Length)) : null;
         }
 
         /// <summary>The names, for messages: "stake, lantern, …".</summary>

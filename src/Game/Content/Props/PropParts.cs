@@ -6,9 +6,9 @@ namespace Game
     /// <summary>The pieces every prop template is made of: its art, its sound, its tuning, its tint and its zone.</summary>
     internal static class PropParts
     {
-        public const string kPropsFolder = "Environment/Props/";
+        public const string kPropsFolder = PropKinds.kPropsFolder;
         public const string kSoundFolder = "Audio/Sfx/Props/";
-        public const string kTuningFolder = "Environment/Props/Tuning/";
+        public const string kTuningFolder = PropKinds.kTuningFolder;
 
         public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
         {

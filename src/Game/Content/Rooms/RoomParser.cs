@@ -2,11 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Dawnrun.Engine;
+using Oak.Core;
 
 namespace Game
 {
     /// <summary>
-    /// Reads a room file: header statements (room, size, top, bottom, group, zone, prop), then the grid, one row of
+    /// Reads a room file: header statements (room, size, top, bottom, group, zone, prop, label, tutorial), then the grid, one row of
     /// cells a line between bars. Blank lines and '#' comments are ignored. Anything it cannot use raises a
     /// <see cref="ContentFormatException"/> naming the file and the line.
     /// </summary>
@@ -32,6 +33,7 @@ namespace Game
             private readonly List<RoomLayout.PropLine> _props = new List<RoomLayout.PropLine>();
             private readonly List<int> _propLines = new List<int>();
             private readonly List<int> _rowLines = new List<int>();
+            private readonly RoomLabels _labels;
             private GameTile.eGameTileType _type = GameTile.eGameTileType.Unknown;
             private int _width = -1;
             private int _height = -1;
@@ -44,6 +46,7 @@ namespace Game
             public State(string file)
             {
                 _file = file;
+                _labels = new RoomLabels(file);
             }
 
             public RoomLayout Read(string text)
@@ -81,7 +84,7 @@ namespace Game
                 {
                     case "room":
                         Expect(words, 2, "room Start|Middle|End");
-                        if (!Enum.TryParse(words[1], false, out _type) || _type == GameTile.eGameTileType.Unknown)
+                        if (!Utils.TryParseEnumName(words[1], out _type) || _type == GameTile.eGameTileType.Unknown)
                         {
                             throw Fail("a room is Start, Middle or End, not '" + words[1] + "'");
                         }
@@ -108,8 +111,12 @@ namespace Game
                     case "prop":
                         ReadProp(words);
                         break;
+                    case RoomLabels.kLabelStatement:
+                    case RoomLabels.kTutorialStatement:
+                        _labels.Read(words, _line);
+                        break;
                     default:
-                        throw Fail("unknown statement '" + words[0] + "' (room, size, top, bottom, group, zone, prop, or a |row|)");
+                        throw Fail("unknown statement '" + words[0] + "' (room, size, top, bottom, group, zone, prop, label, tutorial, or a |row|)");
                 }
             }
 
@@ -362,8 +369,14 @@ namespace Game
                         throw Fail("spawner group " + _groups[i].Id + " is declared but no cell uses it");
                     }
                 }
+                _labels.Check(FindZone);
                 string name = System.IO.Path.GetFileNameWithoutExtension(_file);
-                return new RoomLayout(name, _type, _rows.ToArray(), _top, _bottom, _groups.ToArray(), _zones.ToArray(), _props.ToArray());
+                return new RoomLayout(name, _type, _rows.ToArray(), _top, _bottom, _groups.ToArray(), _zones.ToArray())
+                {
+                    Labels = _labels.Labels,
+                    HasTutorial = _labels.HasTutorial,
+                    Props = _props.ToArray(),
+                };
             }
 
             /// <summary>A prop line is used, names what exists, and each of its spots has room and the stone it needs.</summary>

@@ -34,6 +34,9 @@ namespace UI
         public const string kRetryOfferName = "retry offer";
         public const string kDoubleCoinsOfferName = "double-coins offer";
 
+        /// <summary>The difficulty the "LevelStarted" event names for the tutorial level.</summary>
+        public const string kTutorialLevelName = "Tutorial";
+
         private const float kHighScoreCountSpeed = 1500f;
         private const float kUpdateScoresDelay = 1.7f;
         private const float kStageTextTransitionDelay = 1f;
@@ -143,6 +146,7 @@ namespace UI
             if (_startScreenShown)
             {
                 ShowViewOfSessionState(state);
+                ShowSaveFailureNotice();
                 return;
             }
             SetCameraTrigger(kCamStartTrigger);
@@ -154,6 +158,7 @@ namespace UI
             {
                 AudioManager.Instance.FadeMainMenuMusicIn(_mainMenuMusicAudioSource);
             }
+            ShowSaveFailureNotice();
         }
 
         protected override void OnDestroy()
@@ -409,10 +414,12 @@ namespace UI
             _parts.ShopNowMessage?.SetActive(canBuy && !DataManager.Instance.PlayerData.StoreVisited);
         }
 
+        /// <summary>The level of the stage; before it, the tutorial while the record has not completed it.</summary>
         public void StartGame()
         {
-            DataManager.Instance.StartLevel(GameDifficultyManager.DifficultyLevelFromStage().ToString());
-            GameStateManager.Instance.CurrentGameState = new GameStatePlaying();
+            bool tutorial = GameDifficultyManager.IsTutorialDue;
+            DataManager.Instance.StartLevel(tutorial ? kTutorialLevelName : GameDifficultyManager.DifficultyLevelFromStage().ToString());
+            GameStateManager.Instance.CurrentGameState = new GameStatePlaying(tutorial);
         }
 
         private void ShowViewOfSessionState(PlayerData.eSessionState state)
@@ -510,6 +517,18 @@ namespace UI
             }
             yield return new WaitForSeconds(kBlackHold);
             StartGame();
+        }
+
+        /// <summary>Once a run, when a save failed: where, why, and that progress will not be kept.</summary>
+        private void ShowSaveFailureNotice()
+        {
+            SaveFailureNotice notice = DataManager.Instance.SaveFailureNotice;
+            if (!notice.TryTake())
+            {
+                return;
+            }
+            ShowModalTemplateWithText(_parts.ModalTemplate, ref _modalTemplateObject,
+                LocalizationManager.Localize(SaveFailureNotice.kTitleTerm), LocalizationManager.Localize(SaveFailureNotice.kBodyTerm, notice), null);
         }
 
         private void ShowSocialAuthenticationError()
