@@ -62,7 +62,7 @@ namespace UI
                 Oak.Debug.LogToConsole(UIManager.kSystemName, "Couldn't find the audio source for the button click", Oak.Debug.eDebugLevel.Error);
                 return;
             }
-            _childButtons = GetComponentsInChildren<Button>(true);
+            _childButtons = OwnButtons();
             for (int i = 0; i < _childButtons.Length; i++)
             {
                 _childButtons[i].OnClick += _defaultButtonClick;
@@ -80,6 +80,25 @@ namespace UI
                 _childButtons[i].OnClick -= _defaultButtonClick;
             }
             _childButtons = null;
+        }
+
+        /// <summary>
+        /// The buttons below this object that no nearer controller owns: a card with its own controller (a boost,
+        /// a store item) clicks through that one, so each press sounds once however often either is enabled.
+        /// </summary>
+        private Button[] OwnButtons()
+        {
+            Button[] below = GetComponentsInChildren<Button>(true);
+            int owned = 0;
+            for (int i = 0; i < below.Length; i++)
+            {
+                if (ReferenceEquals(below[i].GetComponentInParent<UIController>(), this))
+                {
+                    below[owned++] = below[i];
+                }
+            }
+            Array.Resize(ref below, owned);
+            return below;
         }
 
         private static bool FindDefaultButtonClickSource()
