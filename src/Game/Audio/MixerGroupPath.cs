@@ -19,6 +19,13 @@ namespace Audio
             return null;
         }
 
+        /// <summary>The group at that path in the game's one mixer; null without the mixer or the group.</summary>
+        public static AudioMixerGroup? InMainMixer(string path)
+        {
+            AudioMixer? mixer = Resources.Load<AudioMixer>(AudioManager.kMainMixerResourcePath);
+            return mixer == null ? null : FindFirst(mixer, path);
+        }
+
         public static string Of(AudioMixerGroup group)
         {
             return group.Parent == null ? group.Name : Of(group.Parent) + "/" + group.Name;

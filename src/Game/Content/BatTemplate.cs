@@ -26,12 +26,6 @@ namespace Game
 
         public static readonly Template Template = new Template("Bat", Build);
 
-        private static AudioMixerGroup? SoundEffectsGroup()
-        {
-            AudioMixer? mixer = Resources.Load<AudioMixer>(Audio.AudioManager.kMainMixerResourcePath);
-            return mixer == null ? null : Audio.MixerGroupPath.FindFirst(mixer, Audio.AudioManager.kSFXMixerGroupPath);
-        }
-
         internal static void Build(SceneObject root)
         {
             root.Tag = GameTags.kPlayer;
@@ -41,7 +35,7 @@ namespace Game
             Animator animator = root.AddComponent<Animator>();
             animator.Controller = Resources.Load<AnimatorController>(kAnimatorPath);
             // The bat's sounds go through the effects group, so the effects switch and pause reach them.
-            root.AddComponent<AudioSource>().OutputAudioMixerGroup = SoundEffectsGroup();
+            root.AddComponent<AudioSource>().OutputAudioMixerGroup = Audio.MixerGroupPath.InMainMixer(Audio.AudioManager.kSFXMixerGroupPath);
             root.AddComponent<StatsComponent>();
             root.AddComponent<StatsModifierComponent>();
             PlayerController controller = root.AddComponent<PlayerController>();

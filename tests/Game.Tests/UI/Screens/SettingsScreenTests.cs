@@ -49,6 +49,32 @@ namespace Dawnrun.Game.Tests.UI.Screens
         }
 
         [Fact]
+        public void ButtonClicksFollowTheSoundEffectsSwitch()
+        {
+            ButtonOf(Screen, SettingSwitches.kSFXOnButtonName).Click();
+            Assert.Equal(0f, LoudestClick());
+            Host.Run(60);
+
+            ButtonOf(Screen, SettingSwitches.kSFXOffButtonName).Click();
+            Assert.True(LoudestClick() > 0.5f);
+        }
+
+        /// <summary>The loudest click sounding now, as it reaches the speakers.</summary>
+        private float LoudestClick()
+        {
+            float loudest = -1f;
+            foreach (PlayingSound sound in AudioSystem.For(Host.Engine).Sounds)
+            {
+                if (sound.IsPlaying && sound.Clip.Name == "ButtonClick" && sound.Volume > loudest)
+                {
+                    loudest = sound.Volume;
+                }
+            }
+            Assert.True(loudest >= 0f, "no click is sounding");
+            return loudest;
+        }
+
+        [Fact]
         public void TheSwitchesShowTheStoredSettingsWhenTheScreenFirstShows()
         {
             Settings.MusicOn = false;
