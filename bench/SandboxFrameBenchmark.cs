@@ -24,13 +24,21 @@ namespace Dawnrun.Bench
             _host = new HeadlessHost();
             ContentLoaders.RegisterAll();
             GameBoot.Start(_host.Engine, SandboxScene.kName);
+            // Without the sunrise the bat glides for good: no death and respawn to time instead of a frame.
+            _host.HoldKey(Input.eKey.T);
+            Frame();
+            _host.HoldKey(Input.eKey.T, false);
             for (int i = 0; i < 240; i++)
             {
                 Frame();
             }
-            if (PlayerController.Instance == null)
+            if (PlayerController.Instance == null || StatsComponent.Instance == null || !StatsComponent.Instance.IsActive())
             {
-                throw new InvalidOperationException("The sandbox did not spawn its bat; the benchmark would measure an empty scene.");
+                throw new InvalidOperationException("The sandbox bat is not flying; the benchmark would measure an empty scene.");
+            }
+            if (DaylightController.Instance == null || DaylightController.Instance.SceneObject.ActiveSelf)
+            {
+                throw new InvalidOperationException("The sandbox sunrise is still on; the bat would die during the run.");
             }
         }
 

@@ -6,6 +6,7 @@ using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
+using Data;
 using Game;
 
 namespace Dawnrun.Desktop
@@ -51,7 +52,14 @@ namespace Dawnrun.Desktop
             Screen.Height = PlayField.kHeight;
             PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
-            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath);
+            // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
+            bool throwAway = scene != null && options.DataDir == null;
+            if (throwAway)
+            {
+                PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
+                DataManager.Instance.KeepRecordInMemory();
+            }
+            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath, !throwAway);
             using var engine = new Engine.Engine();
             ContentLoaders.RegisterAll();
             if (scene == ShowcaseScene.kName)

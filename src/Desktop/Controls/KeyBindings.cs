@@ -41,6 +41,8 @@ namespace Dawnrun.Desktop.Controls
             into.SetKey(Input.eKey.Alpha4, keys.IsKeyDown(Keys.D4));
             into.SetKey(Input.eKey.Alpha5, keys.IsKeyDown(Keys.D5));
             into.SetKey(Input.eKey.Alpha6, keys.IsKeyDown(Keys.D6));
+            into.SetKey(Input.eKey.R, keys.IsKeyDown(Keys.R));
+            into.SetKey(Input.eKey.T, keys.IsKeyDown(Keys.T));
         }
 
         public static bool IsAltDown(in KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);

@@ -86,7 +86,7 @@ namespace Dawnrun.Desktop.Drawing
                     MathF.Round((at.X - _view.X) * _pixelsPerUnit),
                     MathF.Round((_view.YMax - at.Y) * _pixelsPerUnit));
                 float half = particle.Size * 0.5f;
-                PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(particle.Color), SpriteEffects.None);
+                PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(particle.Color * renderer.MaterialColor), SpriteEffects.None);
             }
         }
 
@@ -98,7 +98,7 @@ namespace Dawnrun.Desktop.Drawing
             {
                 return;
             }
-            XnaColor color = Tint.Premultiplied(map.Color);
+            XnaColor color = Tint.Premultiplied(map.Color * renderer.MaterialColor);
             RectInt cells = map.CellBounds;
             Vector2Int low = map.WorldToCell(new NumVector3(_view.X, _view.Y, 0f));
             Vector2Int high = map.WorldToCell(new NumVector3(_view.XMax, _view.YMax, 0f));
@@ -158,7 +158,7 @@ namespace Dawnrun.Desktop.Drawing
             float scaleX = MathF.Abs(scale.X) * _pixelsPerUnit;
             float scaleY = MathF.Abs(scale.Y) * _pixelsPerUnit;
             Texture2D texture = _textures.Get(renderer.TextureOverride ?? sprite.Texture);
-            XnaColor color = Tint.Premultiplied(renderer.Color);
+            XnaColor color = Tint.Premultiplied(renderer.Color * renderer.MaterialColor);
             for (int i = 0; i < _pieces.Count; i++)
             {
                 SpritePiece piece = _pieces[i];

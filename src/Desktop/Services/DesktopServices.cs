@@ -4,22 +4,29 @@ using Oak.Core;
 
 namespace Dawnrun.Desktop.Services
 {
-    /// <summary>Installs the desktop's own outside services (files in the data folder) before the first scene.</summary>
+    /// <summary>
+    /// Installs the desktop's own outside services (files in the data folder) before the first scene; a run that
+    /// keeps no files reads the remote settings only, and leaves analytics and game services to the offline stand-ins.
+    /// </summary>
     public sealed class DesktopServices : IDisposable
     {
         private readonly LocalRemoteSettings _remoteSettings;
 
-        private DesktopServices(string dataFolder)
+        private DesktopServices(string dataFolder, bool keepsFiles)
         {
             _remoteSettings = new LocalRemoteSettings(dataFolder, GameManagerQueue);
             PlatformServices.RemoteSettings = _remoteSettings;
+            if (!keepsFiles)
+            {
+                return;
+            }
             PlatformServices.Analytics = new LocalAnalytics(dataFolder);
             PlatformServices.GameServices = new LocalGameServices(dataFolder, GameServicesDescriptions.Load(), Environment.UserName);
         }
 
-        public static DesktopServices Install(string dataFolder)
+        public static DesktopServices Install(string dataFolder, bool keepsFiles)
         {
-            return new DesktopServices(dataFolder);
+            return new DesktopServices(dataFolder, keepsFiles);
         }
 
         /// <summary>Stops watching the remote settings file (program end).</summary>

@@ -1,5 +1,7 @@
 using System;
 using System.Globalization;
+using Dawnrun.Desktop.DevScenes;
+using Game;
 
 namespace Dawnrun.Desktop.Shell
 {
@@ -9,13 +11,16 @@ namespace Dawnrun.Desktop.Shell
         public const int kExitOk = 0;
         public const int kExitUsage = 2;
 
-        public const string kUsage =
+        /// <summary>The scenes --scene opens: the game's development scenes and the shell's own.</summary>
+        public static readonly string[] kSceneNames = [.. GameBoot.kDevelopmentScenes, ShowcaseScene.kName];
+
+        public static readonly string kUsage =
             "Usage: Dawnrun [flags]\n" +
             "  --help               print these flags and exit\n" +
             "  --data-dir DIR       keep the game's files in DIR\n" +
             "  --windowed           start in a window\n" +
             "  --fullscreen         start full screen\n" +
-            "  --scene NAME         open a development scene after start-up\n" +
+            "  --scene NAME         open a development scene after start-up: " + string.Join(", ", kSceneNames) + "\n" +
             "  --seed N             seed the game's random generator\n" +
             "  --frames N           quit after N frames\n" +
             "  --screenshot FILE    save the last frame as a PNG\n" +
@@ -134,7 +139,12 @@ namespace Dawnrun.Desktop.Shell
                     options.DataDir = value;
                     return true;
                 case "--scene":
-                    options.Scene = value;
+                    options.Scene = Array.Find(kSceneNames, name => string.Equals(name, value, StringComparison.OrdinalIgnoreCase));
+                    if (options.Scene == null)
+                    {
+                        error = $"unknown scene '{value}'; the scenes are {string.Join(", ", kSceneNames)}";
+                        return false;
+                    }
                     return true;
                 case "--screenshot":
                     options.ScreenshotPath = value;

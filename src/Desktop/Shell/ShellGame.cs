@@ -29,12 +29,14 @@ namespace Dawnrun.Desktop.Shell
         private readonly InputRecorder? _recorder;
         private readonly GraphicsDeviceManager _graphics;
         private readonly DeviceSampler _sampler = new DeviceSampler();
+        private readonly PressLatch _latch = new PressLatch();
         private readonly FrameInput _frameInput = new FrameInput();
         private readonly Action _drawField;
         private readonly SoundOutput _sound = new SoundOutput();
         private WindowModeSwitch _windowMode = null!;
         private FieldTarget _field = null!;
         private SceneDrawer _sceneDrawer = null!;
+        private SdlPressWatch? _pressWatch;
         private long _lastFrameStamp;
         private bool _fullScreenKeyWasDown;
         private int _appliedFrameRate = int.MinValue;
@@ -62,6 +64,7 @@ namespace Dawnrun.Desktop.Shell
             IsMouseVisible = true;
             Window.AllowUserResizing = true;
             Window.Title = "Dawnrun";
+            Window.KeyDown += (_, pressed) => _latch.KeyPressed(pressed.Key);
             Activated += (_, _) => _engine.SetFocus(true);
             Deactivated += (_, _) => _engine.SetFocus(false);
         }
@@ -76,6 +79,7 @@ namespace Dawnrun.Desktop.Shell
             base.Initialize();
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             TouchPanel.EnableMouseTouchPoint = false;
+            _pressWatch = SdlPressWatch.TryStart(_latch);
             PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
         }
 
@@ -142,6 +146,10 @@ namespace Dawnrun.Desktop.Shell
             long now = Stopwatch.GetTimestamp();
             float seconds = _lastFrameStamp == 0 ? kFirstFrameSeconds : (float)Stopwatch.GetElapsedTime(_lastFrameStamp, now).TotalSeconds;
             _lastFrameStamp = now;
+            if (_replay != null || !IsActive)
+            {
+                _latch.Clear();
+            }
             if (_replay != null)
             {
                 return _replay.TryNext(_frameInput);
@@ -152,7 +160,12 @@ namespace Dawnrun.Desktop.Shell
             {
                 TouchPanel.DisplayWidth = Window.ClientBounds.Width;
                 TouchPanel.DisplayHeight = Window.ClientBounds.Height;
-                _sampler.Sample(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), GamePad.GetState(PlayerIndex.One), letterbox, _frameInput);
+                KeyboardState keys = Keyboard.GetState();
+                MouseState mouse = Mouse.GetState();
+                GamePadState pad = GamePad.GetState(PlayerIndex.One);
+                // What came and went since the last frame counts as held now; the recording keeps it as held.
+                _latch.HoldLatchedPresses(ref keys, ref mouse, ref pad);
+                _sampler.Sample(keys, mouse, TouchPanel.GetState(), pad, letterbox, _frameInput);
             }
             _recorder?.Write(_frameInput);
             return true;
@@ -202,6 +215,7 @@ namespace Dawnrun.Desktop.Shell
                 }
             }
             _recorder?.Dispose();
+            _pressWatch?.Dispose();
             _sound.Dispose();
             PlatformLog.Write($"[{kSystemName}] Stopped after {FramesDrawn} frames", PlatformLog.eSeverity.Log);
             Exit();

@@ -80,6 +80,17 @@ namespace Dawnrun.Engine
             return component;
         }
 
+        /// <summary>Adds a component that the caller sets up before it wakes, as a template builder sets up its own.</summary>
+        public T AddComponent<T>(Action<T> setUp) where T : Component, new()
+        {
+            using (Engine.BeginConstruction())
+            {
+                T component = AddComponent<T>();
+                setUp(component);
+                return component;
+            }
+        }
+
         public Component AddComponent(Type type)
         {
             var component = (Component)Activator.CreateInstance(type)!;

@@ -73,6 +73,9 @@ namespace Dawnrun.Engine
             return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
         }
 
+        /// <summary>Channel by channel, as a tint multiplies what it covers.</summary>
+        public static Color operator *(Color a, Color b) => new Color(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
         /// <summary>Hue, saturation and value, each 0..1 (hue 0 and 1 both red).</summary>
         public static void RGBToHSV(Color color, out float hue, out float saturation, out float value)
         {

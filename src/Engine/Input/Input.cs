@@ -14,6 +14,8 @@ namespace Dawnrun.Engine
             Alpha4,
             Alpha5,
             Alpha6,
+            R,
+            T,
             Count,
         }
 

@@ -259,7 +259,7 @@ namespace Dawnrun.Engine
                 }
                 particle.Velocity += pull * dt;
                 particle.Position += particle.Velocity * dt;
-                particle.Color = overLifetime == null ? particle.StartColor : Tint(particle.StartColor, overLifetime.Evaluate(particle.Age / particle.Lifetime));
+                particle.Color = overLifetime == null ? particle.StartColor : particle.StartColor * overLifetime.Evaluate(particle.Age / particle.Lifetime);
             }
         }
 
@@ -352,7 +352,7 @@ namespace Dawnrun.Engine
             particle.Age = 0f;
             particle.Lifetime = lifetime;
             particle.StartColor = StartColor.At(NextFloat());
-            particle.Color = ColorOverLifetime == null ? particle.StartColor : Tint(particle.StartColor, ColorOverLifetime.Evaluate(0f));
+            particle.Color = ColorOverLifetime == null ? particle.StartColor : particle.StartColor * ColorOverLifetime.Evaluate(0f);
         }
 
         private void Finish()
@@ -380,8 +380,6 @@ namespace Dawnrun.Engine
             float sin = MathF.Sin(radians);
             return new Vector3(world.X * cos - world.Y * sin, world.X * sin + world.Y * cos, 0f);
         }
-
-        private static Color Tint(Color a, Color b) => new Color(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
         private Vector2 OnUnitCircle()
         {

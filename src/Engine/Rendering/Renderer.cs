@@ -20,6 +20,12 @@ namespace Dawnrun.Engine
 
         public int SortingOrder { get; set; }
 
+        /// <summary>
+        /// The colour of the renderer's material: multiplies everything it draws, over its own colours, so a
+        /// tint from outside (the sunrise) never fights an animation or a flash that writes those.
+        /// </summary>
+        public Color MaterialColor { get; set; } = Color.White;
+
         /// <summary>The area it covers in world units, for culling; false when it has nothing to draw.</summary>
         public abstract bool TryGetWorldBounds(out Rect bounds);
     }

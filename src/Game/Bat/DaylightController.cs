@@ -52,6 +52,12 @@ namespace Game
             _baseSpeed = baseSpeed;
         }
 
+        /// <summary>A bat that replaces the one found before the first frame (the sandbox's respawn).</summary>
+        internal void SetPlayerController(PlayerController? playerController)
+        {
+            _playerController = playerController;
+        }
+
         /// <summary>Shows the front, which starts its per-frame work.</summary>
         public void Activate()
         {

@@ -298,6 +298,8 @@ namespace Game
             {
                 SetPowerUpEffectActive((PowerUpDescriptor.ePowerUpType)type, false);
             }
+            // Now, not on the next frame: a dead bat's frames no longer refresh its effects.
+            UpdatePowerUpFX();
             AudioManager.Instance.FadeLevelMusicOut();
             switch (_stats?.LastDamageSourceType ?? StatsComponent.eLastDamageSourceType.Unknown)
             {

@@ -52,7 +52,8 @@ namespace Game
         private float _maxCam2dDistance = 0.3f;
         private float _outOfBoundsScaler = 2.0f;
         private float _baseLerp = 0.5f;
-        private float _lookAheadScaler;
+        // Seconds of velocity the camera looks ahead; 0, the shipped tuning, follows the bat itself.
+        private float _lookAheadScaler = 0f;
         private bool _lockYcamera = true;
         private AudioClip? _sfxFlapStrong;
         private AudioClip? _sfxFlapQuick;

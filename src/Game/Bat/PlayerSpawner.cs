@@ -10,13 +10,19 @@ namespace Game
 
         protected override void Awake()
         {
+            Spawn();
+        }
+
+        /// <summary>A new bat on the spot; none, logged, without the boot scene's bat template.</summary>
+        public PlayerController? Spawn()
+        {
             Template? bat = Startup.Instance?.PlayerPrefab;
             if (bat == null)
             {
                 Debug.LogToConsole(kSystemName, "No bat template: the boot scene did not run or set none", Debug.eDebugLevel.Error);
-                return;
+                return null;
             }
-            bat.Instantiate(Transform.Position, Transform.RotationZ);
+            return bat.Instantiate(Transform.Position, Transform.RotationZ).GetComponent<PlayerController>();
         }
     }
 }

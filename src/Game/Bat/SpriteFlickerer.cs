@@ -5,10 +5,11 @@ namespace Game
     /// <summary>Flickers a sprite's (or a UI image's) brightness between two values at a steady rate, keeping its hue.</summary>
     public sealed class SpriteFlickerer : Component
     {
-        private float _minValue;
+        // Tuning: the template data sets these.
+        private float _minValue = 0f;
         private float _maxValue = 1.0f;
         private float _flickerRate = 0.1f;
-        private bool _randomize;
+        private bool _randomize = false;
         private float _nextFlickerTime;
         private SpriteRenderer? _parentSprite;
         private Image? _theImage;

@@ -7,6 +7,12 @@ namespace Game
     {
         public const string kBootScene = "Boot";
 
+        /// <summary>The scenes a development run may open instead of the main menu.</summary>
+        public static readonly string[] kDevelopmentScenes =
+        {
+            SandboxScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
+        };
+
         /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
         public static string? RequestedScene { get; private set; }
 

@@ -93,6 +93,7 @@ namespace Data
         private SocialPlatformController? _socialPlatformController;
         private CryptoHelper? _cryptoHelper;
         private string _purchasedPowerUpIds = string.Empty;
+        private bool _keepsRecordInMemory;
 
         private Item? _itemInPurchaseProcess;
         private uint _itemInPurchaseProcessSoftCurrencyPriceIndex;
@@ -122,6 +123,16 @@ namespace Data
         private CryptoHelper Cipher => _cryptoHelper ?? throw new InvalidOperationException("DataManager.Initialize has not run.");
 
         // ---- Start-up and files ----
+
+        /// <summary>
+        /// For development runs, before <see cref="Initialize"/>: the settings and the record are read from their
+        /// files as usual but never written back, so nothing the run does outlives it.
+        /// </summary>
+        public void KeepRecordInMemory()
+        {
+            _keepsRecordInMemory = true;
+            Debug.Log(kSystemName, "The settings and the player record are a throw-away copy in memory: nothing is saved");
+        }
 
         /// <summary>Loads or creates everything the game needs before the main menu; runs entirely within the call.</summary>
         public void Initialize()
@@ -156,6 +167,10 @@ namespace Data
 
         public void SaveGameSettings()
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             _gameSettings.Serialize(kGameSettingsFile);
         }
 
@@ -218,6 +233,12 @@ namespace Data
             {
                 Debug.LogWarning(kSystemName, "Can't load player data. Creating a new one: " + exception);
             }
+            if (_keepsRecordInMemory)
+            {
+                // The unreadable file stays as it is for a run that writes nothing.
+                CreateNewPlayerData();
+                return;
+            }
             try
             {
                 if (File.Exists(kPlayerDataBackUpFile))
@@ -244,11 +265,19 @@ namespace Data
 
         private void SavePlayerDataFile()
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             AtomicFile.WriteAllBytes(kPlayerDataFile, Cipher.Encrypt(_playerData.SerializeToString()));
         }
 
-        private static void BackUpUnreadableFile(string path, string backUpPath)
+        private void BackUpUnreadableFile(string path, string backUpPath)
         {
+            if (_keepsRecordInMemory)
+            {
+                return;
+            }
             try
             {
                 File.Move(path, backUpPath, true);

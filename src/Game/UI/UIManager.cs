@@ -6,7 +6,7 @@ namespace Oak.UI
 {
     /// <summary>
     /// The screen stack: screens and modals are created from their templates on first use, under the scene's
-    /// canvas, and kept in their callers' fields for reuse; the top one receives the back key. The stack holds
+    /// canvas, and kept in their callers' fields for reuse; the top one receives the back key while it is shown. The stack holds
     /// one scene's objects; the scene's UI owner clears it when it goes.
     /// </summary>
     public sealed class UIManager : Manager<UIManager>, IRunnable
@@ -95,7 +95,8 @@ namespace Oak.UI
                 return;
             }
             SceneObject top = _objects.Peek();
-            if (top.IsAlive)
+            // A hidden top (the HUD under an info card) is not in front of the player: the key is not for it.
+            if (top.IsAlive && top.ActiveInHierarchy)
             {
                 top.GetComponent<IUIController>()?.OnBackButtonClick();
             }

@@ -12,7 +12,8 @@ namespace Game
     {
         public const string kSystemName = "EnvironmentDescriptor";
 
-        private Template? _atmosphereGradientPrefab;
+        // No environment carries an atmosphere yet: the parallax layers it would tint are still to come.
+        private Template? _atmosphereGradientPrefab = null;
         private float _parallaxScaleMultiplier = 0.15f;
         private float _FarBgPrefabScrollRatio = 0.2f;
         private float _NearBgPrefabScrollRatio = 0.42f;

@@ -74,6 +74,31 @@ namespace Game
             }
         }
 
+        /// <summary>
+        /// Wires each room's zones to the props of the same room that answer their letter, in the order they were
+        /// found; props that answer every zone are left to the zones themselves, which add them before the first frame.
+        /// </summary>
+        public void AssociatePropTriggers()
+        {
+            for (int r = 0; r < _spawnedTiles.Count; r++)
+            {
+                PropTrigger[] zones = _spawnedTiles[r].GetComponentsInChildren<PropTrigger>();
+                PropTriggerListener[] listeners = _spawnedTiles[r].GetComponentsInChildren<PropTriggerListener>();
+                for (int z = 0; z < zones.Length; z++)
+                {
+                    var wired = new List<PropTriggerListener>();
+                    for (int l = 0; l < listeners.Length; l++)
+                    {
+                        if (!listeners[l].notifyOnAllTriggers && listeners[l].PropTriggerID == zones[z].TriggerID)
+                        {
+                            wired.Add(listeners[l]);
+                        }
+                    }
+                    zones[z].PropTriggerListeners = wired;
+                }
+            }
+        }
+
         /// <summary>The room's usable power-up spots: those that carry a template.</summary>
         private static void PowerUpSpots(GameTile room, List<PropSpawnerComponent> spots)
         {

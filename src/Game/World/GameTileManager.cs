@@ -12,8 +12,8 @@ namespace Game
     /// <summary>
     /// Builds the level's shaft when the level scene loads: picks the descriptor of the current difficulty level
     /// and one of its environments, stacks a start room, the middle rooms and an end room by their nodes,
-    /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. While the
-    /// level runs it tints the rooms by the daylight gradient.
+    /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. Each tile map
+    /// carries a daylight receiver along the environment's gradient, so the rooms take the sunrise's tint.
     /// </summary>
     public sealed partial class GameTileManager : Component
     {
@@ -88,19 +88,6 @@ namespace Game
             if (_levelBuilt)
             {
                 StartRoutine(PrepInfoCards());
-            }
-        }
-
-        protected override void LateUpdate()
-        {
-            if (_daylightGradient == null)
-            {
-                return;
-            }
-            Color tint = _daylightGradient.Evaluate(DaylightLevelProgress());
-            for (int i = 0; i < _allSpawnedTilemaps.Length; i++)
-            {
-                _allSpawnedTilemaps[i].Color = tint;
             }
         }
 
@@ -323,6 +310,7 @@ namespace Game
             ApplySkinOverrides();
             SpawnRegularProps();
             DistributePowerUps();
+            AssociatePropTriggers();
             if (!TakeDaylightGradient())
             {
                 return;
@@ -383,7 +371,20 @@ namespace Game
                 return false;
             }
             _daylightGradient = holder.gradient;
+            TintTilemapsByDaylight(_daylightGradient);
             return true;
+        }
+
+        private void TintTilemapsByDaylight(ColorGradient? gradient)
+        {
+            for (int i = 0; i < _allSpawnedTilemaps.Length; i++)
+            {
+                _allSpawnedTilemaps[i].SceneObject.AddComponent<DaylightReceiver>(receiver =>
+                {
+                    receiver.UseCustomGradient = true;
+                    receiver.CustomGradient = gradient;
+                });
+            }
         }
 
         private void CountCoins()
@@ -412,9 +413,6 @@ namespace Game
         {
             return sprite != null && _spriteOverrides!.TryGetValue(sprite.Name, out Sprite? replacement) ? replacement : sprite;
         }
-
-        // The daylight front's progress: 0 at the top, 1 at the end marker.
-        private float DaylightLevelProgress() => _daylightController != null && _daylightController.IsAlive ? _daylightController.LevelProgress : 0f;
 
         // Where the daylight front stands; without one, the top of the start room.
         private Vector3 DaylightStartPosition()

@@ -21,7 +21,7 @@ namespace Dawnrun.Desktop.Tests.Services
         {
             using var host = new HeadlessHost();
             File.WriteAllText(FileIn(LocalRemoteSettings.kFileName), "{ \"MaxFreeCoinsAdsPerDay\": 4 }");
-            using DesktopServices services = DesktopServices.Install(Folder);
+            using DesktopServices services = DesktopServices.Install(Folder, true);
             int heard = 0;
 
             PlatformServices.RemoteSettings.OnUpdated += () => heard++;

@@ -64,12 +64,37 @@ namespace Dawnrun.Desktop.Tests.Shell
         }
 
         [Fact]
-        public void UsageNamesEveryFlag()
+        public void UsageNamesEveryFlagAndEveryScene()
         {
             foreach (string flag in new[] { "--help", "--data-dir", "--windowed", "--fullscreen", "--scene", "--seed", "--frames", "--screenshot", "--record", "--replay" })
             {
                 Assert.Contains(flag, CommandLine.kUsage);
             }
+            foreach (string scene in new[] { "Sandbox", "UIStack", "InfoCards", "Screens", "Game", "Showcase" })
+            {
+                Assert.Contains(scene, CommandLine.kUsage);
+            }
+        }
+
+        [Theory]
+        [InlineData("sandbox", "Sandbox")]
+        [InlineData("GAME", "Game")]
+        [InlineData("InfoCards", "InfoCards")]
+        [InlineData("showCASE", "Showcase")]
+        public void SceneNamesMatchWhateverTheirCase(string given, string scene)
+        {
+            Assert.True(CommandLine.TryParse(new[] { "--scene", given }, out ShellOptions options, out string error), error);
+            Assert.Equal(scene, options.Scene);
+        }
+
+        [Theory]
+        [InlineData("nosuch")]
+        [InlineData("Boot")]
+        [InlineData("MainMenu")]
+        public void AnUnknownSceneIsRefusedWithTheNamesThatExist(string given)
+        {
+            Assert.False(CommandLine.TryParse(new[] { "--scene", given }, out _, out string error));
+            Assert.Equal($"unknown scene '{given}'; the scenes are Sandbox, UIStack, InfoCards, Screens, Game, Showcase", error);
         }
     }
 }

@@ -12,6 +12,9 @@ namespace Dawnrun.Desktop.Tests.Window
     internal static class ShellProcess
     {
         public const string kVirtualScreen = "-screen 0 1280x1024x24";
+
+        /// <summary>The platform's data folder of a run, under the test's folder, so a run without --data-dir stays there.</summary>
+        public const string kPlatformDataFolder = "platform-data";
         private const int kTimeoutMilliseconds = 120_000;
 
         public sealed class Result
@@ -79,6 +82,7 @@ namespace Dawnrun.Desktop.Tests.Window
                 start.ArgumentList.Add(arg);
             }
             ConfigureSound(start, folder, waveFile);
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, kPlatformDataFolder);
 
             using var process = new Process { StartInfo = start };
             var output = new StringBuilder();

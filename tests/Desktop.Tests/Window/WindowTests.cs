@@ -57,6 +57,21 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void ADevelopmentRunWithoutADataFolderLeavesThePlayersFilesAlone()
+        {
+            ShellProcess.Result run = ShellProcess.Run(_folder, true, null, "--scene", "sandbox", "--frames", "60");
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("scene Sandbox", run.Output);
+            Assert.Contains("the player record is a throw-away copy", run.Output);
+            string playerFolder = Path.Combine(_folder, ShellProcess.kPlatformDataFolder, "Dawnrun");
+            foreach (string file in new[] { "PlayerData.bin", "GameSettings.json", "Analytics.jsonl", "GameServices.json" })
+            {
+                Assert.False(File.Exists(Path.Combine(playerFolder, file)), file);
+            }
+        }
+
+        [WindowFact]
         public void TheGameStartsWithoutADevelopmentSceneToo()
         {
             string shot = InFolder("boot.png");
@@ -114,12 +129,14 @@ namespace Dawnrun.Desktop.Tests.Window
             Assert.True(WaveFile.Peak(wave) > 0.05f, "the wave file is silent");
         }
 
-        [Fact]
-        public void ABadFlagPrintsTheUsageAndExitsWithTwo()
+        [Theory]
+        [InlineData("--frames", "0", "--frames needs a positive whole number")]
+        [InlineData("--scene", "nosuch", "unknown scene 'nosuch'; the scenes are Sandbox,")]
+        public void ABadFlagPrintsTheUsageAndExitsWithTwo(string flag, string value, string reason)
         {
-            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, "--frames", "0");
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, flag, value);
             Assert.Equal(2, run.ExitCode);
-            Assert.Contains("--frames needs a positive whole number", run.Errors);
+            Assert.Contains(reason, run.Errors);
             Assert.Contains("Usage: Dawnrun", run.Errors);
         }
 

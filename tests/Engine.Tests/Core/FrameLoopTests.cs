@@ -69,6 +69,24 @@ namespace Dawnrun.Engine.Tests.Core
             Assert.Equal(90f, instance.Transform.Find("child")!.RotationZ, 3);
         }
 
+        [Fact]
+        public void AComponentAddedWithASetUpWakesOnlyOnceSetUp()
+        {
+            var live = new SceneObject("live");
+            Host.Tick();
+            var journal = new List<string>();
+            Recorder added = live.AddComponent<Recorder>(recorder =>
+            {
+                recorder.Journal = journal;
+                recorder.Label = "added";
+                journal.Add("set-up");
+            });
+            Assert.Equal(new[] { "set-up", "added.Awake", "added.OnEnable" }, journal);
+            Host.Tick();
+            Assert.Equal("added.Start", journal[3]);
+            Assert.Same(added, live.GetComponent<Recorder>());
+        }
+
         private sealed class HidesItselfOnAwake : Component
         {
             public List<string> Journal = new List<string>();

@@ -65,6 +65,34 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Contains("[DataManager] [WARNING] Backing up old player data file", LogLines);
         }
 
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void AThrowAwayRunReadsTheFilesAndWritesNothingBack(bool unreadableRecord)
+        {
+            Start().AddPlayerCoins(40);
+            if (unreadableRecord)
+            {
+                File.WriteAllBytes(PlayerFile, UnreadableBytes("random"));
+            }
+            byte[] record = File.ReadAllBytes(PlayerFile);
+            string settings = File.ReadAllText(DataFile("GameSettings.json"));
+            Managers.ResetAll();
+
+            DataManager.Instance.KeepRecordInMemory();
+            Start();
+            Assert.Equal(unreadableRecord ? 0u : 40u, Player.TotalCoins);
+            Manager.OnLevelFailed(3, 0, NoPowerUps);
+            Manager.GameSettings.MusicOn = false;
+            Manager.SaveGameSettings();
+
+            // The run goes on with what it did; the files stay as the player left them.
+            Assert.Equal(1u, Player.TotalFailedLevelCount);
+            Assert.Equal(record, File.ReadAllBytes(PlayerFile));
+            Assert.Equal(settings, File.ReadAllText(DataFile("GameSettings.json")));
+            Assert.False(File.Exists(DataFile("PlayerData.bak.bin")));
+        }
+
         [Fact]
         public void ASaveInterruptedBeforeTheRenameLeavesThePreviousFileReadable()
         {

@@ -162,6 +162,31 @@ namespace Dawnrun.Game.Tests.PowerUps
             Assert.Equal(1u, bat.CollectedPowerUps[PowerUpType.Shield]);
         }
 
+        [Theory]
+        [InlineData(StatsComponent.eLastDamageSourceType.Normal)]
+        [InlineData(StatsComponent.eLastDamageSourceType.Daylight)]
+        public void DeathHidesEveryEffectAtOnceAndForTheWholeDeath(StatsComponent.eLastDamageSourceType cause)
+        {
+            PlayerController bat = StartLevel((PowerUpType.CoinDoubler, 1u), (PowerUpType.CoinMagnet, 1u), (PowerUpType.Shield, 1u), (PowerUpType.SunBlocker, 1u));
+            string[] effects = { BatPowerUpEffects.kCoinDoubleFxName, BatPowerUpEffects.kCoinMagnetFxName, BatPowerUpEffects.kShieldFxName, BatPowerUpEffects.kSunBlockerFxName };
+            for (int i = 0; i < PowerUpDescriptor.kPowerUpTypeCount; i++)
+            {
+                bat.ApplyPowerUp((PowerUpType)i);
+            }
+            Host.Tick();
+            Assert.All(effects, name => Assert.True(Fx(bat, name).ActiveSelf, name));
+
+            StatsComponent stats = bat.GetComponent<StatsComponent>()!;
+            stats.LastDamageSourceType = cause;
+            stats.CurrentHealth = 0;
+            Assert.All(effects, name => Assert.False(Fx(bat, name).ActiveSelf, name));
+            for (int frame = 0; frame < 60; frame++)
+            {
+                Host.Tick();
+                Assert.All(effects, name => Assert.False(Fx(bat, name).ActiveSelf, name));
+            }
+        }
+
         [Fact]
         public void ItemsOfUnknownLevelsRunAtOne()
         {

@@ -113,6 +113,58 @@ namespace Dawnrun.Game.Tests.World
         }
 
         [Fact]
+        public void EscapeDuringAnInfoCardLeavesTheLevelStandingAndTheHiddenHudUnpaused()
+        {
+            Boot();
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            global::UI.InfoCardUIController? card = null;
+            for (int frame = 0; frame < 120 && card == null; frame++)
+            {
+                Host.Tick();
+                card = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Assert.NotNull(card);
+            PlayerController bat = PlayerController.Instance!;
+            Vector3 held = bat.Transform.Position;
+
+            Host.HoldKey(Input.eKey.Back);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Back, false);
+            Host.Run(30);
+
+            Assert.Null(SceneObject.FindObjectOfType<global::UI.ScreenPauseUIController>());
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.Equal(held, bat.Transform.Position);
+            Assert.False(bat.BeginTimer);
+            Assert.True(card!.SceneObject.ActiveInHierarchy);
+        }
+
+        [Fact]
+        public void EveryWallTakesTheEnvironmentsDaylightTintAsTheFrontComesDown()
+        {
+            Boot();
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            Host.Run(3);
+            Tilemap[] maps = GameTileManager.Instance!.GetComponentsInChildren<Tilemap>();
+            DaylightController front = DaylightController.Instance!;
+            ColorGradient gradient = maps[0].GetComponent<DaylightReceiver>()!.ActiveGradient!;
+            float firstProgress = front.LevelProgress;
+
+            for (int step = 0; step < 2; step++)
+            {
+                Host.Tick();
+                for (int i = 0; i < maps.Length; i++)
+                {
+                    Assert.Same(gradient, maps[i].GetComponent<DaylightReceiver>()!.ActiveGradient);
+                    Assert.Equal(gradient.Evaluate(front.LevelProgress), maps[i].GetComponent<TilemapRenderer>()!.MaterialColor);
+                }
+                front.Transform.Position -= new Vector3(0f, GameTileManager.Instance.GetTotalLevelHeight() * 0.5f, 0f);
+            }
+            Assert.True(front.LevelProgress > firstProgress + 0.4f);
+            Assert.NotEqual(gradient.Evaluate(firstProgress), gradient.Evaluate(front.LevelProgress));
+        }
+
+        [Fact]
         public void ARoomThatCannotBeLoadedIsSkippedAndTheNextJoinsTheLastPlacedRoom()
         {
             Boot();

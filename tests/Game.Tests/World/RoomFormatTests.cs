@@ -75,9 +75,10 @@ namespace Dawnrun.Game.Tests.World
             Assert.Equal(0.75f, group.GetComponent<PropSpawnerDistributionController>()!.maxSpawnPercentageMaxValue);
             Assert.Equal(PropSpawnerComponent.ePropSpawnerType.Prop, group.GetComponentInChildren<PropSpawnerComponent>()!.propSpawnerType);
 
-            RoomTriggerZone zone = room.GetComponentInChildren<RoomTriggerZone>()!;
-            Assert.Equal('A', zone.letter);
-            Assert.True(zone.destroyOnTrigger);
+            PropTrigger zone = room.GetComponentInChildren<PropTrigger>()!;
+            Assert.Equal(PropTrigger.ePropTriggerID.A, zone.TriggerID);
+            Assert.True(zone.DestroyOnTrigger);
+            Assert.Same(tile, zone.OwningGameTile);
             BoxCollider2D box = zone.GetComponent<BoxCollider2D>()!;
             Assert.True(box.IsTrigger);
             Assert.Equal(new Vector2(1f, 1f), box.Size);

@@ -5,8 +5,9 @@ namespace Game
 {
     /// <summary>
     /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
-    /// top, the daylight front rising a moment later above it, keys 1–6 to try each skin on the bat and Enter
-    /// to start every power-up.
+    /// top, the daylight front rising a moment later above it, keys 1–6 to try each skin on the bat, Enter to
+    /// start every power-up, R for a fresh bat at the top (one comes by itself after a death) and T to take the
+    /// sunrise away and bring it back.
     /// </summary>
     public static class SandboxScene
     {
@@ -31,20 +32,21 @@ namespace Game
             camera.AddComponent<Camera>().BackgroundColor = kSkyColour;
             new SceneObject("InputManager").AddComponent<InputManager>();
             BuildShaft();
-            var spawner = new SceneObject("PlayerSpawner");
-            spawner.Transform.Position = new Vector3(0f, -2f, 0f);
-            spawner.AddComponent<PlayerSpawner>();
+            var spawnPoint = new SceneObject("PlayerSpawner");
+            spawnPoint.Transform.Position = new Vector3(0f, -2f, 0f);
+            PlayerSpawner spawner = spawnPoint.AddComponent<PlayerSpawner>();
             new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
             new SceneObject("SandboxPowerUpKeys").AddComponent<SandboxPowerUpKeys>();
-            BuildSunrise();
+            SandboxSunrise sunrise = BuildSunrise();
+            new SceneObject("SandboxRespawn").AddComponent<SandboxRespawn>().SetSceneParts(spawner, sunrise);
         }
 
-        private static void BuildSunrise()
+        private static SandboxSunrise BuildSunrise()
         {
             DaylightTemplate.Template.Instantiate(new Vector3(0f, kSunriseTop, 0f)).GetComponent<DaylightController>()?.SetBaseSpeed(kSunriseSpeed);
             var sunrise = new SceneObject("Sunrise");
-            sunrise.AddComponent<SandboxSunrise>();
             sunrise.AddComponent<SandboxProgressMeter>().SetEndMarker(new Vector3(0f, -kShaftHeightCells * 0.5f, 0f));
+            return sunrise.AddComponent<SandboxSunrise>();
         }
 
         private static void BuildShaft()

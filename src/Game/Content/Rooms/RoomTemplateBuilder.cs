@@ -263,9 +263,10 @@ namespace Game
             BoxCollider2D box = holder.AddComponent<BoxCollider2D>();
             box.IsTrigger = true;
             box.Size = new Vector2((maxColumn - minColumn + 1) * kCellSize, (maxRow - minRow + 1) * kCellSize);
-            RoomTriggerZone marker = holder.AddComponent<RoomTriggerZone>();
-            marker.letter = zone.Letter;
-            marker.destroyOnTrigger = zone.DestroyOnTrigger;
+            PropTrigger trigger = holder.AddComponent<PropTrigger>();
+            PropTrigger.TryParseID(zone.Letter, out PropTrigger.ePropTriggerID id);
+            trigger.TriggerID = id;
+            trigger.DestroyOnTrigger = zone.DestroyOnTrigger;
         }
 
         private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)

@@ -12,8 +12,7 @@ namespace Oak.Store
     {
         public static readonly SoftCurrencyAmount kZeroPrice = new SoftCurrencyAmount(SoftCurrencyAmount.eCurrency.Coins, 0);
 
-        // The fields are filled by the JSON reader from the catalogue data file.
-#pragma warning disable CS0649
+        // The fields are filled by the JSON reader from the catalogue data file; an entry may leave any out.
         [JsonProperty("id")]
         private string _id = string.Empty;
 
@@ -30,13 +29,13 @@ namespace Oak.Store
         private string _description = string.Empty;
 
         [JsonProperty("icon")]
-        private string? _icon;
+        private string? _icon = null;
 
         [JsonProperty("level")]
-        private uint _level;
+        private uint _level = 0;
 
         [JsonProperty("isConsumable")]
-        private bool _isConsumable;
+        private bool _isConsumable = false;
 
         [JsonProperty("tags")]
         private List<string> _tags = new List<string>();
@@ -52,7 +51,6 @@ namespace Oak.Store
 
         [JsonProperty("bundledCurrencies")]
         private List<SoftCurrencyAmount> _bundledCurrencies = new List<SoftCurrencyAmount>();
-#pragma warning restore CS0649
 
         public string Id => _id;
 

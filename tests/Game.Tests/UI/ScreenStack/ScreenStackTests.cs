@@ -76,6 +76,20 @@ namespace Dawnrun.Game.Tests.UI.ScreenStack
         }
 
         [Fact]
+        public void ATopHiddenFromOutsideTheStackTakesTheBackKeyOnlyOnceShownAgain()
+        {
+            Stack.Show(_menu, ref _menuObject, false);
+            Stack.Show(_store, ref _storeObject, false);
+            _storeObject!.SetActive(false); // as an info card hides the HUD
+            PressBack();
+            Assert.Equal((0, 0), (BackPressesOf(_menuObject), BackPressesOf(_storeObject)));
+
+            _storeObject.SetActive(true);
+            PressBack();
+            Assert.Equal((0, 1), (BackPressesOf(_menuObject), BackPressesOf(_storeObject)));
+        }
+
+        [Fact]
         public void TheStackRegistersItsTickOnceHowOftenItIsReached()
         {
             for (int i = 0; i < 3; i++)
