@@ -2,7 +2,7 @@ namespace Dawnrun.Engine
 {
     /// <summary>
     /// Where the running shell installs the outside services before the first scene. Until it does (headless
-    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known.
+    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known, no video is ever ready.
     /// </summary>
     public static class PlatformServices
     {
@@ -10,6 +10,7 @@ namespace Dawnrun.Engine
         private static IAnalyticsService _analytics = new OfflineAnalytics();
         private static IRemoteSettingsService _remoteSettings = new OfflineRemoteSettings();
         private static IDataPrivacyService _dataPrivacy = new OfflineDataPrivacy();
+        private static IAdvertisingService _advertising = new OfflineAdvertising();
 
         public static IGameServices GameServices
         {
@@ -35,6 +36,12 @@ namespace Dawnrun.Engine
             set => _dataPrivacy = value;
         }
 
+        public static IAdvertisingService Advertising
+        {
+            get => _advertising;
+            set => _advertising = value;
+        }
+
         /// <summary>Back to the offline stand-ins (a fresh program, for tests).</summary>
         public static void Reset()
         {
@@ -42,6 +49,7 @@ namespace Dawnrun.Engine
             _analytics = new OfflineAnalytics();
             _remoteSettings = new OfflineRemoteSettings();
             _dataPrivacy = new OfflineDataPrivacy();
+            _advertising = new OfflineAdvertising();
         }
     }
 }

@@ -33,6 +33,8 @@ namespace Game
             ScreenTemplates.Register();
             HudTemplates.Register();
             MenuTemplates.Register();
+            StoreTemplates.Register();
+            AdTemplates.Register();
             PowerUpTemplates.Register();
             StakeTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);

@@ -58,7 +58,7 @@ namespace UI
             ShowLocalized(_nameLocalize, storeItem.Name);
             if (_icon != null)
             {
-                _icon.Sprite = Game.BoostArt.Icon(storeItem.Icon);
+                _icon.Sprite = Game.ItemIcons.Get(storeItem.Icon);
             }
             UpdateControls();
         }

@@ -25,6 +25,8 @@ namespace UI
         public SceneObject? StoreButtonHighlight { get; init; }
         public SceneObject? ShopNowMessage { get; init; }
         public Template? ModalTemplate { get; init; }
+        public Template? StoreScreenTemplate { get; init; }
+        public Template? FreeCoinsModalTemplate { get; init; }
         public Button? MainMenuButton { get; init; }
         public Button? RetryButton { get; init; }
         public Button? DoubleCoinsButton { get; init; }

@@ -28,8 +28,6 @@ namespace UI
         public const string kCamMenuToExitTrigger = "MenuToExit";
 
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
-        public const string kStoreScreenName = "store screen";
-        public const string kFreeCoinsModalName = "free-coins modal";
         public const string kRetryOfferName = "retry offer";
         public const string kDoubleCoinsOfferName = "double-coins offer";
 
@@ -66,6 +64,8 @@ namespace UI
 
         private SceneObject? _uiBatObject;
         private SceneObject? _settingsScreenObject;
+        private SceneObject? _storeScreenObject;
+        private SceneObject? _freeCoinsModalObject;
         private SceneObject? _modalTemplateObject;
         private SceneObject? _uiBatFlyOutObject;
         private SceneObject? _uiBatFlyInObject;
@@ -162,6 +162,8 @@ namespace UI
             }
             SceneObject.Destroy(_uiBatObject);
             SceneObject.Destroy(_settingsScreenObject);
+            SceneObject.Destroy(_storeScreenObject);
+            SceneObject.Destroy(_freeCoinsModalObject);
             SceneObject.Destroy(_modalTemplateObject);
         }
 
@@ -219,9 +221,12 @@ namespace UI
             ShowActiveSessionUI();
         }
 
+        /// <summary>The store takes the whole screen; the menu comes back when it closes.</summary>
         public void OnStoreButtonClick()
         {
-            ReportScreenNotInBuild(kStoreScreenName);
+            UIManager.Instance.Show(_parts.StoreScreenTemplate, ref _storeScreenObject, true);
+            DataManager.Instance.OnStoreVisited();
+            HighlightStoreButton();
         }
 
         public void OnSettingsButtonClick()
@@ -237,7 +242,7 @@ namespace UI
 
         public void OnShowAdButtonClick()
         {
-            ReportScreenNotInBuild(kFreeCoinsModalName);
+            UIManager.Instance.Show(_parts.FreeCoinsModalTemplate, ref _freeCoinsModalObject, false);
         }
 
         public void OnRetryButtonClick()

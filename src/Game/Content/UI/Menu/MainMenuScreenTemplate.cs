@@ -83,6 +83,8 @@ namespace Game
                 StoreButtonHighlight = active.StoreHighlight,
                 ShopNowMessage = active.ShopNow,
                 ModalTemplate = Resources.Load<Template>(ModalTemplate.kTemplatePath),
+                StoreScreenTemplate = Resources.Load<Template>(StoreTemplates.kStoreScreenPath),
+                FreeCoinsModalTemplate = Resources.Load<Template>(AdTemplates.kFreeCoinsModalPath),
                 MainMenuButton = score.ContinueButton,
                 RetryButton = headstone.RetryButton,
                 DoubleCoinsButton = score.DoubleCoinsButton,
