@@ -29,6 +29,9 @@ namespace UI
         public Template? FreeCoinsModalTemplate { get; init; }
         public Button? MainMenuButton { get; init; }
         public Button? RetryButton { get; init; }
+        public Image? RetryAdIcon { get; init; }
+        public Image? RetryCoinIcon { get; init; }
+        public Text? RetryCoinCostText { get; init; }
         public Button? DoubleCoinsButton { get; init; }
         public SceneObject? TapToContinueContainer { get; init; }
         public SceneObject? ScreenTransitionFader { get; init; }

@@ -19,7 +19,7 @@ namespace UI
     /// The main-menu screen: the title, then the view the record's session state calls for — the stage to play,
     /// the scores of the level just completed, or the headstone of a failed one — and the way out into a level.
     /// </summary>
-    public sealed class ScreenMainMenuUIController : UIController, IPointerClickHandler
+    public sealed partial class ScreenMainMenuUIController : UIController, IPointerClickHandler
     {
         public const string kNextStageAnimatorTrigger = "NextStage";
         public const string kNextStageNoAnimationAnimatorTrigger = "NextStageNoAnimation";
@@ -28,8 +28,6 @@ namespace UI
         public const string kCamMenuToExitTrigger = "MenuToExit";
 
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
-        public const string kRetryOfferName = "retry offer";
-        public const string kDoubleCoinsOfferName = "double-coins offer";
 
         private const float kHighScoreCountSpeed = 1500f;
         private const float kUpdateScoresDelay = 1.7f;
@@ -132,6 +130,7 @@ namespace UI
             _mainMenuMusicAudioSource = MusicSource(_mainMenuMusicObjectName);
             _levelCompletedMusicAudioSource = MusicSource(_levelCompletedMusicObjectName);
             _levelFailedMusicAudioSource = MusicSource(_levelFailedMusicObjectName);
+            PrepareRetryOffer();
 
             DataManager.Instance.PlayerData.OnTotalCoinsChanged += _onTotalCoinsChanged;
             _subscribed = true;
@@ -245,16 +244,6 @@ namespace UI
             UIManager.Instance.Show(_parts.FreeCoinsModalTemplate, ref _freeCoinsModalObject, false);
         }
 
-        public void OnRetryButtonClick()
-        {
-            ReportScreenNotInBuild(kRetryOfferName);
-        }
-
-        public void OnDoubleCoinsButtonClick()
-        {
-            ReportScreenNotInBuild(kDoubleCoinsOfferName);
-        }
-
         public void OnLeaderboardsButtonClick()
         {
             if (SocialPlatformController.IsAuthenticated())
@@ -334,7 +323,7 @@ namespace UI
             SetScoreText(_parts.ResultsHighScoreText, scores.PreviousHighScore);
             Invoke(nameof(UpdateScores), kUpdateScoresDelay);
             _showingScore = true;
-            _parts.DoubleCoinsButton?.SceneObject.SetActive(true);
+            SetUpDoubleCoinsOffer();
             _parts.TapToContinueContainer?.SetActive(false);
             _parts.MainMenuButton?.SceneObject.SetActive(true);
         }
@@ -355,7 +344,7 @@ namespace UI
             {
                 PlaceBat(_uiBatOffscreenObject);
             }
-            _parts.RetryButton?.SceneObject.SetActive(true);
+            SetUpRetryOffer();
             _parts.TapToContinueContainer?.SetActive(true);
             _parts.MainMenuButton?.SceneObject.SetActive(false);
             _parts.DoubleCoinsButton?.SceneObject.SetActive(false);
@@ -507,6 +496,7 @@ namespace UI
 
         private void OnTotalCoinsChanged(uint totalCoins)
         {
+            ShowRetryCostColour(totalCoins);
             HighlightStoreButton();
         }
 
@@ -549,11 +539,6 @@ namespace UI
                 return false;
             }
             return rect.CanvasRect.Contains(canvas.ScreenToCanvasPoint(fieldPoint));
-        }
-
-        private static void ReportScreenNotInBuild(string screen)
-        {
-            Debug.LogWarning(UIManager.kSystemName, "The " + screen + " is not in this build yet");
         }
 
         private static AudioSource? MusicSource(string objectName)
