@@ -35,6 +35,7 @@ namespace Game
             MenuTemplates.Register();
             StoreTemplates.Register();
             AdTemplates.Register();
+            BoardTemplates.Register();
             PowerUpTemplates.Register();
             StakeTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
