@@ -74,6 +74,7 @@ namespace Dawnrun.Desktop
             {
                 using var game = new ShellGame(options, engine, replay, recorder);
                 Application.QuitHandler = game.Exit;
+                Application.OpenUrlHandler = new SystemBrowser().Open;
                 game.Run();
                 return game.ExitCode;
             }

@@ -21,7 +21,9 @@ namespace Dawnrun.Desktop.Services
             {
                 return;
             }
-            PlatformServices.Analytics = new LocalAnalytics(dataFolder);
+            var privacy = new LocalDataPrivacy(dataFolder);
+            PlatformServices.DataPrivacy = privacy;
+            PlatformServices.Analytics = new LocalAnalytics(dataFolder, LocalAnalytics.kDefaultMaxFileBytes, privacy);
             PlatformServices.GameServices = new LocalGameServices(dataFolder, GameServicesDescriptions.Load(), Environment.UserName);
         }
 

@@ -11,15 +11,6 @@ namespace Dawnrun.Game.Tests.UI.Screens
 {
     public class SettingsScreenTests : ScreensFixture
     {
-        private sealed class FakeDataPrivacy : IDataPrivacyService
-        {
-            public int Refreshes { get; private set; }
-
-            public void FetchOptOutUrl(Action<string> onSuccess, Action<string> onFailure) => onSuccess("https://privacy.example/opt-out");
-
-            public void RefreshOptOutStatus() => Refreshes++;
-        }
-
         private SceneObject? _screen;
 
         private SceneObject Screen => _screen ??= ShowScreen(ScreenTemplates.kSettingsScreenPath, ref _screen);
@@ -108,26 +99,24 @@ namespace Dawnrun.Game.Tests.UI.Screens
         }
 
         [Fact]
-        public void WithoutADataPrivacyServiceTheOptOutWarnsAndOpensNothing()
+        public void YourDataShowsWhereTheFilesAreAndItsSwitchKeepsThePlayersChoice()
         {
             ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
-            Assert.Empty(OpenedUrls);
-            Assert.Single(LogLines, "[ScreenSettingsUIController] [WARNING] Failed to get data privacy url: no data-privacy service is installed");
-        }
+            SceneObject page = Stack.Top!;
+            Assert.NotNull(page.GetComponent<ModalYourDataUIController>());
+            Assert.True(Screen.ActiveSelf);
+            Assert.Equal(DataFolder, TextOf(page, ScreenPanel.kPanelName + "/" + YourDataModalTemplate.kFolderName));
+            Assert.Contains("Analytics.jsonl: play statistics", TextOf(page, ScreenPanel.kPanelName + "/Files"));
+            Assert.True(ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).SceneObject.ActiveSelf);
 
-        [Fact]
-        public void TheOptOutPageOpensAndTheStatusIsRefreshedOnceWhenFocusReturns()
-        {
-            var privacy = new FakeDataPrivacy();
-            PlatformServices.DataPrivacy = privacy;
-            ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
-            Assert.Equal(new[] { "https://privacy.example/opt-out" }, OpenedUrls);
+            ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).Click();
+            Assert.True(PlatformServices.DataPrivacy.IsAnalyticsOptedOut);
+            Assert.True(ButtonOf(page, YourDataModalTemplate.kStatisticsOffButtonName).SceneObject.ActiveSelf);
+            Assert.False(ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).SceneObject.ActiveSelf);
 
-            Host.Engine.SetFocus(false);
-            Host.Engine.SetFocus(true);
-            Host.Engine.SetFocus(false);
-            Host.Engine.SetFocus(true);
-            Assert.Equal(1, privacy.Refreshes);
+            ButtonOf(page, YourDataModalTemplate.kOpenFolderButtonName).Click();
+            Assert.Equal(new[] { new Uri(DataFolder).AbsoluteUri }, OpenedUrls);
+            Assert.StartsWith("file://", OpenedUrls[0]);
         }
 
         [Fact]

@@ -59,7 +59,7 @@ namespace Game
             return button;
         }
 
-        private static Transform Row(Transform panel, string name, float top, string term)
+        public static Transform Row(Transform panel, string name, float top, string term)
         {
             SceneObject row = UIElements.Element(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(kRowWidth, kRowHeight));
             SceneObject label = UIElements.Element(row.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(kRowWidth - kSwitchWidth - 16f, kLabelSize));
@@ -69,7 +69,7 @@ namespace Game
             return row.Transform;
         }
 
-        private static Button Switch(Transform row, string name, string sprite)
+        public static Button Switch(Transform row, string name, string sprite)
         {
             SceneObject element = UIElements.Element(row, name, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(kSwitchWidth, kSwitchHeight));
             element.AddComponent<Image>().Sprite = ScreenArt.Get(sprite);
