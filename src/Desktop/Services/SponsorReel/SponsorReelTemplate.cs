@@ -85,7 +85,7 @@ namespace Dawnrun.Desktop.Services.SponsorReel
 
         private static void AddDawn(Transform root, List<ReelCue> cues)
         {
-            cues.Add(Moving(root, "Sun", new[] { HudArt.Get(HudArt.kSun) }, 0f, new Vector2(216f, 216f), new Vector2(270f, 1080f), new Vector2(270f, 800f), kNightEnd, kDawnEnd));
+            cues.Add(Moving(root, "Sun", new[] { HudArt.Get(HudArt.kSun) }, 0f, new Vector2(180f, 180f), new Vector2(270f, 1060f), new Vector2(270f, 720f), kNightEnd, kDawnEnd));
             Sprite? coin = Resources.Load<SpriteAtlas>(kCoinPath)?.GetSprite("Coin");
             for (int i = 0; i < 5; i++)
             {

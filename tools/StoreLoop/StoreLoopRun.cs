@@ -1,0 +1,371 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Data;
+using Dawnrun.Desktop.Controls;
+using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Services;
+using Dawnrun.Engine;
+using Game;
+using Oak.Core;
+using UI;
+
+namespace Dawnrun.Tools.StoreLoop
+{
+    /// <summary>
+    /// Plays the spend-and-survive loop on the real game, headless and set up as the shell sets it up, pressing
+    /// what a player would press: stage 1-1 flown to the coffin, its coins doubled by the sponsor reel, Ember bought
+    /// and put on, the coin magnet bought, stage 1-2 with the magnet picked up and lost to the sunrise, a revive by
+    /// the reel, lost again, a revive for coins, lost a third time, and a new night from the headstone. Every
+    /// frame's input can be written as a recording that the shell replays.
+    /// </summary>
+    public sealed class StoreLoopRun : IDisposable
+    {
+        public const int kSeed = 11;
+        public const uint kStartingCoins = 700;
+        public const float kFrameSeconds = 1f / 60f;
+
+        private static readonly Vector2 kLeftHalf = new Vector2(135f, 480f);
+        private static readonly Vector2 kRightHalf = new Vector2(405f, 480f);
+
+        private readonly DesktopServices _services;
+        private readonly Engine.Engine _engine;
+        private readonly InputRecorder? _recorder;
+        private readonly FrameInput _frame = new FrameInput();
+        private readonly List<string> _milestones = new List<string>();
+        private Vector2? _mouse;
+        private int _steering;
+        private int _frameCount;
+
+        /// <param name="folder">A data folder made by <see cref="Prepare"/>.</param>
+        public StoreLoopRun(string folder, int seed, string? recordPath)
+        {
+            Application.PersistentDataPath = folder;
+            Application.SystemLanguage = "English";
+            GameRandom.InitState(seed);
+            Screen.Width = 540;
+            Screen.Height = 960;
+            _services = DesktopServices.Install(folder, true);
+            _engine = new Engine.Engine();
+            ContentLoaders.RegisterAll();
+            GameBoot.Start(_engine);
+            _recorder = recordPath != null ? new InputRecorder(recordPath, seed, null) : null;
+        }
+
+        /// <summary>What the run has reached, in order, each with the second it was reached at.</summary>
+        public IReadOnlyList<string> Milestones => _milestones;
+
+        public int FrameCount => _frameCount;
+
+        /// <summary>The record the loop starts from: a new player's, a session begun, <see cref="kStartingCoins"/> coins.</summary>
+        public static void Prepare(string folder)
+        {
+            System.IO.Directory.CreateDirectory(folder);
+            Application.PersistentDataPath = folder;
+            DataManager.Instance.Initialize();
+            DataManager.Instance.StartSession();
+            DataManager.Instance.AddPlayerCoins(kStartingCoins);
+            Managers.ResetAll();
+        }
+
+        /// <summary>Plays the whole loop; a step that is not reached in its time ends the run with an exception naming it.</summary>
+        public void Play()
+        {
+            IEnumerator<int> script = Script().GetEnumerator();
+            while (script.MoveNext())
+            {
+                _frame.Clear();
+                _frame.FrameSeconds = kFrameSeconds;
+                if (_mouse.HasValue)
+                {
+                    _frame.AddPointer(PointerIds.kMouse, _mouse.Value);
+                }
+                if (_steering < 0)
+                {
+                    _frame.AddPointer(PointerIds.kLeftHalf, kLeftHalf);
+                }
+                else if (_steering > 0)
+                {
+                    _frame.AddPointer(PointerIds.kRightHalf, kRightHalf);
+                }
+                _recorder?.Write(_frame);
+                _frame.FeedTo(_engine);
+                _engine.Tick(_frame.FrameSeconds);
+                _frameCount++;
+            }
+        }
+
+        /// <summary>Plays a recording instead of the loop's own presses, as the shell replays one.</summary>
+        public void Replay(InputReplay replay)
+        {
+            while (replay.TryNext(_frame))
+            {
+                _frame.FeedTo(_engine);
+                _engine.Tick(_frame.FrameSeconds);
+                _frameCount++;
+            }
+        }
+
+        public void Dispose()
+        {
+            _recorder?.Dispose();
+            _engine.Dispose();
+            _services.Dispose();
+        }
+
+        private static PlayerData Player => DataManager.Instance.PlayerData;
+
+        private IEnumerable<int> Script()
+        {
+            foreach (int frame in Until(InMenu, 20f, "the title"))
+            {
+                yield return frame;
+            }
+            foreach (int frame in Steps(Wait(1.5f), TapAt(new Vector2(270f, 400f)), Wait(2f), Tap(MainMenuScreenTemplate.kStartButtonName)))
+            {
+                yield return frame;
+            }
+            foreach (int frame in Steps(Until(InLevel, 15f, "stage 1-1"), DismissInfoCards(), Fly(null), Until(InMenu, 15f, "the menu after 1-1")))
+            {
+                yield return frame;
+            }
+            Reached("stage 1-1 cleared with " + Player.CoinsCollected + " coins", Player.HighStage == 1);
+            uint beforeDouble = Player.TotalCoins;
+            foreach (int frame in Steps(Wait(2.5f), Tap(MainMenuScreenTemplate.kDoubleCoinsButtonName), Until(ReelShown, 2f, "the reel"), Until(() => !ReelShown(), 20f, "the end of the reel"), Wait(2.5f)))
+            {
+                yield return frame;
+            }
+            Reached("its coins doubled by the sponsor reel", Player.TotalCoins == beforeDouble + Player.CoinsCollected);
+
+            foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kStoreButtonName), Wait(1.5f), Tap(StoreScreenTemplate.kBatsTabButtonName), Wait(1f), Tap(BatPortraitTemplate.kBuyButtonName, IsPortraitOf("ID_Bat2")), Wait(1f)))
+            {
+                yield return frame;
+            }
+            Reached("Ember bought", Player.Inventory.GetItem("ID_Bat2", DataManager.kBatClass) != null);
+            foreach (int frame in Steps(Tap(BatPortraitTemplate.kUseButtonName, IsPortraitOf("ID_Bat2")), Wait(1.5f)))
+            {
+                yield return frame;
+            }
+            Reached("Ember in use", Player.Inventory.GetItem("ID_Bat2", DataManager.kBatClass)!.IsActive);
+            foreach (int frame in Steps(Tap(StoreScreenTemplate.kPowerUpsTabButtonName), Wait(1f), Tap(PowerUpCardTemplate.kBuyButtonName, IsCardOf("PowerUpCoinMagnet")), Wait(1.5f), Tap(PowerUpDetailsModalTemplate.kBuyButtonName, IsIn<ModalPowerUpDetailsUIController>), Wait(2f)))
+            {
+                yield return frame;
+            }
+            Reached("the coin magnet bought and its card rebuilt for level 2", Player.GetLevelForItemClass("PowerUpCoinMagnet") == 1 && MagnetCardOffers("ID_PowerUpCoinMagnet2"));
+            foreach (int frame in Steps(Tap(StoreScreenTemplate.kExitButtonName, IsIn<ScreenStoreUIController>), Wait(1.5f)))
+            {
+                yield return frame;
+            }
+
+            bool pickedUp = false;
+            foreach (int frame in Steps(StartStage(), Until(() => PlayerController.Instance != null, 2f, "the bat")))
+            {
+                yield return frame;
+            }
+            PlayerController.Instance!.OnPowerUpApplied += _ => pickedUp = true;
+            foreach (int frame in Steps(Fly(FirstMagnet()), Until(() => pickedUp || !InLevel(), 1f, "the magnet")))
+            {
+                yield return frame;
+            }
+            Reached("stage 1-2 with a coin magnet picked up", pickedUp);
+            foreach (int frame in LoseToTheSunrise())
+            {
+                yield return frame;
+            }
+            Reached("lost; the revive is a video", DataManager.Instance.GetRetryCoinCost() == 0);
+            foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Until(ReelShown, 2f, "the retry reel"), Until(() => !ReelShown(), 20f, "the end of the retry reel"), Wait(4f)))
+            {
+                yield return frame;
+            }
+            Reached("revived by the sponsor reel", Player.SessionState == PlayerData.eSessionState.Active && Player.Stage == 2);
+
+            foreach (int frame in Steps(StartStage(), LoseToTheSunrise()))
+            {
+                yield return frame;
+            }
+            uint cost = DataManager.Instance.GetRetryCoinCost();
+            uint coins = Player.TotalCoins;
+            Reached("lost again at the same stage; the revive costs " + cost + " coins", cost > 0);
+            foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Wait(4f)))
+            {
+                yield return frame;
+            }
+            Reached("revived for " + cost + " coins", Player.TotalCoins == coins - cost && Player.SessionState == PlayerData.eSessionState.Active);
+
+            foreach (int frame in Steps(StartStage(), LoseToTheSunrise(), TapHeadstone(), Wait(3f)))
+            {
+                yield return frame;
+            }
+            Reached("a new night from the headstone", Player.Stage == 1 && Player.SessionState == PlayerData.eSessionState.Active);
+        }
+
+        private IEnumerable<int> StartStage()
+        {
+            return Steps(Tap(MainMenuScreenTemplate.kStartButtonName), Until(InLevel, 15f, "stage " + Player.Stage), DismissInfoCards());
+        }
+
+        /// <summary>The bat waits where it is until the light takes it, and the headstone shows.</summary>
+        private IEnumerable<int> LoseToTheSunrise()
+        {
+            return Steps(Until(() => !InLevel(), 90f, "the sunrise"), Until(InMenu, 15f, "the headstone"), Wait(2f));
+        }
+
+        private IEnumerable<int> DismissInfoCards()
+        {
+            foreach (int frame in Wait(1.5f))
+            {
+                yield return frame;
+            }
+            while (FindButton("ContinueButton", IsIn<InfoCardUIController>) != null)
+            {
+                foreach (int frame in Steps(Tap("ContinueButton", IsIn<InfoCardUIController>), Wait(0.5f)))
+                {
+                    yield return frame;
+                }
+            }
+        }
+
+        /// <summary>Steers until the level is over, or until a pickup is taken when there is one to aim for.</summary>
+        private IEnumerable<int> Fly(CollisionEffect? aim)
+        {
+            SceneObject? end = SceneObject.FindWithTag(GameTags.kLevelEndMarker);
+            while (InLevel() && (aim == null || aim.IsAlive))
+            {
+                PlayerController? bat = PlayerController.Instance;
+                _steering = bat == null || !bat.IsAlive ? 0 : ShaftPilot.Steer(Flat(bat.Transform.Position), end == null ? null : Flat(end.Transform.Position), aim == null ? null : Flat(aim.Transform.Position));
+                yield return 0;
+            }
+            _steering = 0;
+        }
+
+        private IEnumerable<int> TapHeadstone()
+        {
+            Rect stone = SceneObject.Find(MainMenuScreenTemplate.kNewGameTapTargetName)!.GetComponent<RectTransform>()!.CanvasRect;
+            foreach (int frame in TapAt(new Vector2(stone.X + stone.Width / 2f, stone.Y + stone.Height / 2f)))
+            {
+                yield return frame;
+            }
+        }
+
+        private IEnumerable<int> Tap(string buttonName, Func<Button, bool>? which = null)
+        {
+            Button? button = null;
+            foreach (int frame in Until(() => (button = FindButton(buttonName, which)) != null, 10f, buttonName))
+            {
+                yield return frame;
+            }
+            Rect rect = button!.GetComponent<RectTransform>()!.CanvasRect;
+            foreach (int frame in TapAt(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f)))
+            {
+                yield return frame;
+            }
+        }
+
+        /// <summary>A mouse press for one frame, its release the next, and a moment to see what it did.</summary>
+        private IEnumerable<int> TapAt(Vector2 fieldPoint)
+        {
+            _mouse = fieldPoint;
+            yield return 0;
+            _mouse = null;
+            yield return 0;
+            foreach (int frame in Wait(0.4f))
+            {
+                yield return frame;
+            }
+        }
+
+        private static IEnumerable<int> Wait(float seconds)
+        {
+            int frames = (int)(seconds / kFrameSeconds);
+            for (int i = 0; i < frames; i++)
+            {
+                yield return i;
+            }
+        }
+
+        private IEnumerable<int> Until(Func<bool> reached, float timeout, string what)
+        {
+            int frames = (int)(timeout / kFrameSeconds);
+            for (int i = 0; i < frames && !reached(); i++)
+            {
+                yield return i;
+            }
+            if (!reached())
+            {
+                throw new InvalidOperationException($"The loop did not reach {what} within {timeout} s (frame {_frameCount}); reached so far: {string.Join("; ", _milestones)}");
+            }
+        }
+
+        private static IEnumerable<int> Steps(params IEnumerable<int>[] steps)
+        {
+            foreach (IEnumerable<int> step in steps)
+            {
+                foreach (int frame in step)
+                {
+                    yield return frame;
+                }
+            }
+        }
+
+        private void Reached(string milestone, bool holds)
+        {
+            if (!holds)
+            {
+                throw new InvalidOperationException($"The loop went wrong at \"{milestone}\" (frame {_frameCount}); reached so far: {string.Join("; ", _milestones)}");
+            }
+            _milestones.Add($"{_frameCount * kFrameSeconds,6:F1} s  {milestone}");
+        }
+
+        private static Button? FindButton(string name, Func<Button, bool>? which)
+        {
+            foreach (Button button in SceneObject.FindObjectsOfType<Button>())
+            {
+                if (button.Name == name && button.SceneObject.ActiveInHierarchy && button.IsInteractable() && (which == null || which(button)))
+                {
+                    return button;
+                }
+            }
+            return null;
+        }
+
+        private static Func<Button, bool> IsPortraitOf(string id) => button => button.GetComponentInParent<ContainerBatPortraitUIController>()?.StoreItem?.Id == id;
+
+        private static Func<Button, bool> IsCardOf(string cls) => button => button.GetComponentInParent<ContainerPowerUpItemUIController>()?.StoreItem?.Class == cls;
+
+        private static bool IsIn<T>(Button button) where T : class => button.GetComponentInParent<T>() != null;
+
+        private static bool MagnetCardOffers(string id)
+        {
+            foreach (ContainerPowerUpItemUIController card in SceneObject.FindObjectsOfType<ContainerPowerUpItemUIController>())
+            {
+                if (card.StoreItem?.Class == "PowerUpCoinMagnet")
+                {
+                    return card.UpgradeItem?.Id == id;
+                }
+            }
+            return false;
+        }
+
+        /// <summary>The highest magnet pickup of the level: the first one the falling bat meets.</summary>
+        private static CollisionEffect? FirstMagnet()
+        {
+            CollisionEffect? first = null;
+            foreach (CollisionEffect effect in SceneObject.FindObjectsOfType<CollisionEffect>())
+            {
+                if (effect.PropEffectType == CollisionEffect.ePropEffectType.PowerUp_CoinMagnet && (first == null || effect.Transform.Position.Y > first.Transform.Position.Y))
+                {
+                    first = effect;
+                }
+            }
+            return first;
+        }
+
+        private static bool InMenu() => SceneManager.ActiveSceneName == GameStates.GameStateMainMenu.kSceneName && SceneObject.FindObjectOfType<ScreenMainMenuUIController>() != null;
+
+        private static bool InLevel() => SceneManager.ActiveSceneName == GameStates.GameStatePlaying.kSceneName;
+
+        private static bool ReelShown() => SceneObject.Find("SponsorReel") != null;
+
+        private static Vector2 Flat(Vector3 position) => new Vector2(position.X, position.Y);
+    }
+}
