@@ -79,10 +79,10 @@ namespace Game
 
         private static void ScoreColumns(Transform row, out Text rank, out Text score, out Text stage, out Text date, Color colour)
         {
-            rank = Column(row, "Rank", 8f, 44f, Text.eAlignment.MiddleLeft, colour);
-            score = Column(row, "Score", 56f, 150f, Text.eAlignment.MiddleRight, colour);
-            stage = Column(row, "Stage", 226f, 84f, Text.eAlignment.MiddleCenter, colour);
-            date = Column(row, "Date", 312f, 100f, Text.eAlignment.MiddleRight, colour);
+            rank = Column(row, "Rank", 8f, 36f, Text.eAlignment.MiddleLeft, colour);
+            score = Column(row, "Score", 44f, 120f, Text.eAlignment.MiddleRight, colour);
+            stage = Column(row, "Stage", 176f, 80f, Text.eAlignment.MiddleCenter, colour);
+            date = Column(row, "Date", 264f, 148f, Text.eAlignment.MiddleRight, colour);
         }
 
         private static Text Column(Transform row, string name, float x, float width, Text.eAlignment alignment, Color colour)
@@ -98,8 +98,9 @@ namespace Game
             Sprite? medal = atlas?.GetSprite("Medal");
             Sprite? locked = atlas?.GetSprite("MedalLocked");
 
-            Text won = UIElements.Caption(panel, kWonCountName, kTop, new Vector2(20f, -ScreenPanel.kContentTop + 24f), new Vector2(120f, 24f), 24f, ScreenPanel.kTitleColour, Text.eAlignment.MiddleLeft);
-            UIElements.Picture(panel, "WonMedal", kTop, new Vector2(-36f, -ScreenPanel.kContentTop + 30f), new Vector2(24f, 30f), medal);
+            Text won = UIElements.Caption(panel, kWonCountName, kTop, new Vector2(24f, -ScreenPanel.kContentTop + 24f), new Vector2(120f, 24f), 24f, ScreenPanel.kTitleColour, Text.eAlignment.MiddleLeft);
+            won.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+            UIElements.Picture(panel, "WonMedal", kTop, new Vector2(-8f, -ScreenPanel.kContentTop + 30f), new Vector2(24f, 30f), medal).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
 
             var rows = new ScreenAchievementsUIController.Row[kAwardsPerPage];
             for (int i = 0; i < rows.Length; i++)
