@@ -85,7 +85,7 @@ namespace Dawnrun.Game.Tests.UI.Ads
 
             Assert.Equal(0u, Player.TotalCoins);
             Assert.Empty(_ads.Shown);
-            Assert.Equal("No video right now", TextOf(Stack.Top!, ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName));
+            Assert.Equal("No video now", TextOf(Stack.Top!, ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName));
         }
 
         [Fact]
@@ -99,7 +99,7 @@ namespace Dawnrun.Game.Tests.UI.Ads
             Assert.Empty(_ads.Shown);
             SceneObject message = Stack.Top!;
             string body = ModalTemplate.kPanelName + "/" + ModalTemplate.kBodyName;
-            Assert.Equal("No more videos today", TextOf(message, ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName));
+            Assert.Equal("All out for today", TextOf(message, ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName));
             Assert.Equal("The next one is ready in 12:00:00.", TextOf(message, body));
 
             LocalClock.Pin(kNow.AddSeconds(5));

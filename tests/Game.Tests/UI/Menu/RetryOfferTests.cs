@@ -106,7 +106,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Assert.Equal(25u, Screen.RetryCoinCost);
             Assert.Equal("Revive for 25 coins", CostText);
             ModalTemplateUIController message = UIManager.Instance.Top!.GetComponent<ModalTemplateUIController>()!;
-            Assert.Equal("No video right now", message.Transform.Find(ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName)!.SceneObject.GetComponent<Text>()!.Value);
+            Assert.Equal("No video now", message.Transform.Find(ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName)!.SceneObject.GetComponent<Text>()!.Value);
         }
 
         [Fact]
