@@ -31,7 +31,7 @@ namespace Dawnrun.Desktop.Tests.Boards
         public BoardsTests()
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
-            Reset();
+            ResetGame();
             Application.PersistentDataPath = Folder;
             File.WriteAllText(FileIn(LocalGameServices.kStoreFileName), kStoredBoards);
             ScreenMainMenuUIController.StartScreenShown = true;
@@ -46,19 +46,11 @@ namespace Dawnrun.Desktop.Tests.Boards
         public override void Dispose()
         {
             _host.Dispose();
-            Reset();
+            ResetGame();
             CultureInfo.CurrentCulture = _culture;
             base.Dispose();
         }
 
-        private static void Reset()
-        {
-            Managers.ResetAll();
-            PlatformServices.Reset();
-            Resources.Reset();
-            Application.Reset();
-            LocalizationManager.Reset();
-        }
 
         private void TapMenuButton(string name)
         {

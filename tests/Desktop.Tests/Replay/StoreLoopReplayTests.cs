@@ -28,25 +28,16 @@ namespace Dawnrun.Desktop.Tests.Replay
 
         public StoreLoopReplayTests()
         {
-            Reset();
+            ResetGame();
             StoreLoopRun.Prepare(Folder);
         }
 
         public override void Dispose()
         {
-            Reset();
+            ResetGame();
             base.Dispose();
         }
 
-        private static void Reset()
-        {
-            Managers.ResetAll();
-            PlatformServices.Reset();
-            Resources.Reset();
-            Application.Reset();
-            LocalizationManager.Reset();
-            ScreenMainMenuUIController.StartScreenShown = false;
-        }
 
         private List<(string Id, string Price)> Purchases()
         {

@@ -14,7 +14,7 @@ namespace UI
     /// Free coins for a rewarded video, a few times a day: the coins a video brings, the videos left today, and the
     /// button that plays one. With none left it says when the next one is ready, counting down.
     /// </summary>
-    public sealed class ModalFreeCoinsUIController : UIController
+    public sealed class ModalFreeCoinsUIController : ClosableUIController
     {
         public const string kConfigurationErrorTitle = "Configuration error";
         public const string kConfigurationErrorBody = "This ad shouldn't be skippable";
@@ -69,16 +69,6 @@ namespace UI
             ShowModalTemplate(_modalTemplate, ref _modalTemplateObject, _noRemainingFreeCoinsAdsTitleLocKey, _noRemainingFreeCoinsAdsBodyLocKey, kRefreshInterval, _closeBoth);
         }
 
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
-        }
 
         protected override void Start()
         {

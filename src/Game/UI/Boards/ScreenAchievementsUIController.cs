@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Dawnrun.Engine;
-using Oak.UI;
 
 namespace UI
 {
@@ -11,7 +10,7 @@ namespace UI
     /// The game-services platform's awards board, drawn in the game: every award with its medal, what it asks for
     /// and how far the player has come, a page at a time.
     /// </summary>
-    public sealed class ScreenAchievementsUIController : UIController
+    public sealed class ScreenAchievementsUIController : ClosableUIController
     {
         public const double kCompleted = 100.0;
 
@@ -71,16 +70,6 @@ namespace UI
 
         public void OnNextPageButtonClick() => ShowPage(_page + 1);
 
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
-        }
 
         private void OnAchievementsLoaded(GameServiceAchievement[] achievements)
         {

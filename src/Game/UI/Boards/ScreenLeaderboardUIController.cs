@@ -3,7 +3,6 @@ using System.Globalization;
 using Data;
 using Dawnrun.Engine;
 using Oak.Core;
-using Oak.UI;
 
 namespace UI
 {
@@ -11,7 +10,7 @@ namespace UI
     /// The game-services platform's scores board, drawn in the game: the best scores of the high-score board with
     /// the stage each reached and its date, the player's own best marked.
     /// </summary>
-    public sealed class ScreenLeaderboardUIController : UIController
+    public sealed class ScreenLeaderboardUIController : ClosableUIController
     {
         /// <summary>One line of the board.</summary>
         public sealed class Row
@@ -84,16 +83,6 @@ namespace UI
             _emptyNote?.SetActive(entries.Count == 0);
         }
 
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
-        }
 
         private static void Fill(Text text, string value, Color colour)
         {

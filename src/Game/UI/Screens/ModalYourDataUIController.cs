@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Dawnrun.Engine;
-using Oak.UI;
 
 namespace UI
 {
@@ -9,7 +8,7 @@ namespace UI
     /// "Your data": what the game keeps and where, the switch that lets play statistics be recorded or not, and the
     /// way to the data folder itself.
     /// </summary>
-    public sealed class ModalYourDataUIController : UIController
+    public sealed class ModalYourDataUIController : ClosableUIController
     {
         private Text? _folderText;
         private Button? _statisticsOnButton;
@@ -35,16 +34,6 @@ namespace UI
             Application.OpenURL(new Uri(Path.GetFullPath(Application.PersistentDataPath)).AbsoluteUri);
         }
 
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
-        }
 
         /// <summary>One switch shows, the one matching the choice: on while statistics are recorded.</summary>
         public void UpdateControls()

@@ -1,11 +1,10 @@
 using Dawnrun.Engine;
 using Oak.Store;
-using Oak.UI;
 
 namespace UI
 {
     /// <summary>A bat's details over the store: its name and what its skin changes in flight.</summary>
-    public sealed class ModalBatDetailsUIController : UIController
+    public sealed class ModalBatDetailsUIController : ClosableUIController
     {
         private LocalizedText? _titleLocalize;
         private LocalizedText? _detailsLocalize;
@@ -21,17 +20,6 @@ namespace UI
         {
             ShowLocalized(_titleLocalize, storeItem.Name);
             ShowLocalized(_detailsLocalize, storeItem.Description);
-        }
-
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
         }
     }
 }

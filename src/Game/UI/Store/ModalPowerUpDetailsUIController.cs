@@ -13,7 +13,7 @@ namespace UI
     /// The next level of a power-up, over the store: its icon, name, level and description, and the button that
     /// buys it. A bought level becomes the active one of its kind and the modal closes.
     /// </summary>
-    public sealed class ModalPowerUpDetailsUIController : UIController
+    public sealed class ModalPowerUpDetailsUIController : ClosableUIController
     {
         public const uint kPriceIndex = 0;
 
@@ -78,16 +78,6 @@ namespace UI
             DataManager.Instance.PurchaseItem(_storeItem, kPriceIndex, _onItemPurchaseCompleted, _onItemPurchaseFailed);
         }
 
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
-        }
 
         protected override void Awake()
         {

@@ -11,7 +11,7 @@ namespace UI
     /// The store: a tab of bat portraits and a tab of power-up cards, each built once from the catalogue and kept
     /// up to date by the record's events, and the way to the free coins.
     /// </summary>
-    public sealed class ScreenStoreUIController : UIController
+    public sealed class ScreenStoreUIController : ClosableUIController
     {
         private readonly Dictionary<string, List<Item>> _powerUpsPerClass = new Dictionary<string, List<Item>>();
         private readonly List<string> _powerUpClasses = new List<string>();
@@ -57,17 +57,6 @@ namespace UI
             UIManager.Instance.Show(_parts.FreeCoinsModalTemplate, ref _freeCoinsModalObject, false);
         }
 
-        /// <summary>The menu beneath comes back.</summary>
-        public void OnExitButtonClick()
-        {
-            UIManager.Instance.Hide();
-        }
-
-        public override void OnBackButtonClick()
-        {
-            OnDefaultButtonClick();
-            OnExitButtonClick();
-        }
 
         /// <summary>A card's level was bought: it now shows that level and offers the one after it, if any.</summary>
         public void OnPowerUpPurchaseCompleted(ContainerPowerUpItemUIController card, Item item)
