@@ -24,6 +24,10 @@ namespace Dawnrun.Bench
             _host = new HeadlessHost();
             ContentLoaders.RegisterAll();
             GameBoot.Start(_host.Engine, SandboxScene.kName);
+            for (int i = 0; i < 60 && PlayerController.Instance == null; i++)
+            {
+                Frame();
+            }
             // Without the sunrise the bat glides for good: no death and respawn to time instead of a frame.
             _host.HoldKey(Input.eKey.T);
             Frame();

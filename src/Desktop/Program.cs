@@ -1,13 +1,9 @@
 using System;
 using System.IO;
 using Dawnrun.Desktop.DevScenes;
-using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Replay;
-using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
-using Data;
-using Game;
 
 namespace Dawnrun.Desktop
 {
@@ -43,36 +39,27 @@ namespace Dawnrun.Desktop
                 }
             }
 
-            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", options.DataDir);
+            uint? stage = ChooseStage(options, replay);
+            string dataFolder = DataFolder.Resolve("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay));
             Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
-            GameRandom.InitState(seed);
             string? scene = options.Scene ?? replay?.Scene;
-            Screen.Width = PlayField.kWidth;
-            Screen.Height = PlayField.kHeight;
-            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {Application.PersistentDataPath}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
+            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {dataFolder}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
 
             // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
             bool throwAway = scene != null && options.DataDir == null;
             if (throwAway)
             {
                 PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
-                DataManager.Instance.KeepRecordInMemory();
             }
-            using DesktopServices services = DesktopServices.Install(Application.PersistentDataPath, !throwAway);
-            using var engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            if (scene == ShowcaseScene.kName)
-            {
-                // The shell's own development scene; the game opens it after start-up as it would any other.
-                ShowcaseScene.Register();
-            }
-            GameBoot.Start(engine, scene);
+            // The shell's own development scene; the game opens it after start-up as it would any other.
+            Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
+            using GameStart start = GameStart.Begin(dataFolder, seed, scene, stage, throwAway, showcase);
 
-            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene) : null;
+            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
             try
             {
-                using var game = new ShellGame(options, engine, replay, recorder);
+                using var game = new ShellGame(options, start.Engine, start.Settings, replay, recorder);
                 Application.QuitHandler = game.Exit;
                 Application.OpenUrlHandler = new SystemBrowser().Open;
                 game.Run();
@@ -85,6 +72,35 @@ namespace Dawnrun.Desktop
                 recorder?.Dispose();
                 return kExitFailure;
             }
+        }
+
+        /// <summary>
+        /// A replay recorded from a development start began with a new player's record: it plays in a fresh
+        /// folder of its own, so it reproduces the run and leaves the player's own record alone.
+        /// </summary>
+        private static string? FreshFolderForReplay(InputReplay? replay)
+        {
+            if (replay?.Stage == null)
+            {
+                return null;
+            }
+            string folder = Path.Combine(Path.GetTempPath(), "dawnrun-replay-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+
+        /// <summary>A replay brings its own start, as it brings its seed.</summary>
+        private static uint? ChooseStage(ShellOptions options, InputReplay? replay)
+        {
+            if (replay == null)
+            {
+                return options.Stage;
+            }
+            if (options.Stage.HasValue && options.Stage != replay.Stage)
+            {
+                PlatformLog.Write($"[{kSystemName}] [WARNING] The replay was recorded {(replay.Stage.HasValue ? "from stage " + replay.Stage.Value : "without a development start")}; --stage {options.Stage.Value} is ignored", PlatformLog.eSeverity.Warning);
+            }
+            return replay.Stage;
         }
 
         /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>

@@ -4,7 +4,7 @@ using System.Numerics;
 using Data;
 using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Replay;
-using Dawnrun.Desktop.Services;
+using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
 using Game;
 using Oak.Core;
@@ -16,8 +16,9 @@ namespace Dawnrun.Tools.StoreLoop
     /// Plays the spend-and-survive loop on the real game, headless and set up as the shell sets it up, pressing
     /// what a player would press: stage 1-1 flown to the coffin, its coins doubled by the sponsor reel, Ember bought
     /// and put on, the coin magnet bought, stage 1-2 with the magnet picked up and lost to the sunrise, a revive by
-    /// the reel, lost again, a revive for coins, lost a third time, and a new night from the headstone. Every
-    /// frame's input can be written as a recording that the shell replays.
+    /// the reel, lost again, a revive for coins, lost a third time, and a new night from the headstone. The game
+    /// starts as the window starts it (<see cref="GameStart"/>), so every frame's input, written as a recording,
+    /// replays in the window to the same end.
     /// </summary>
     public sealed class StoreLoopRun : IDisposable
     {
@@ -25,10 +26,13 @@ namespace Dawnrun.Tools.StoreLoop
         public const uint kStartingCoins = 700;
         public const float kFrameSeconds = 1f / 60f;
 
+        // Steering: -1 the left half, 1 the right half, both halves (flap up) beyond that.
+        private const int kBothHalves = 2;
+
         private static readonly Vector2 kLeftHalf = new Vector2(135f, 480f);
         private static readonly Vector2 kRightHalf = new Vector2(405f, 480f);
 
-        private readonly DesktopServices _services;
+        private readonly GameStart _start;
         private readonly Engine.Engine _engine;
         private readonly InputRecorder? _recorder;
         private readonly FrameInput _frame = new FrameInput();
@@ -40,16 +44,10 @@ namespace Dawnrun.Tools.StoreLoop
         /// <param name="folder">A data folder made by <see cref="Prepare"/>.</param>
         public StoreLoopRun(string folder, int seed, string? recordPath)
         {
-            Application.PersistentDataPath = folder;
             Application.SystemLanguage = "English";
-            GameRandom.InitState(seed);
-            Screen.Width = 540;
-            Screen.Height = 960;
-            _services = DesktopServices.Install(folder, true);
-            _engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            GameBoot.Start(_engine);
-            _recorder = recordPath != null ? new InputRecorder(recordPath, seed, null) : null;
+            _start = GameStart.Begin(folder, seed, null, null, false);
+            _engine = _start.Engine;
+            _recorder = recordPath != null ? new InputRecorder(recordPath, seed, null, null) : null;
         }
 
         /// <summary>What the run has reached, in order, each with the second it was reached at.</summary>
@@ -80,11 +78,11 @@ namespace Dawnrun.Tools.StoreLoop
                 {
                     _frame.AddPointer(PointerIds.kMouse, _mouse.Value);
                 }
-                if (_steering < 0)
+                if (_steering < 0 || _steering == kBothHalves)
                 {
                     _frame.AddPointer(PointerIds.kLeftHalf, kLeftHalf);
                 }
-                else if (_steering > 0)
+                if (_steering > 0)
                 {
                     _frame.AddPointer(PointerIds.kRightHalf, kRightHalf);
                 }
@@ -109,8 +107,7 @@ namespace Dawnrun.Tools.StoreLoop
         public void Dispose()
         {
             _recorder?.Dispose();
-            _engine.Dispose();
-            _services.Dispose();
+            _start.Dispose();
         }
 
         private static PlayerData Player => DataManager.Instance.PlayerData;
@@ -185,7 +182,7 @@ namespace Dawnrun.Tools.StoreLoop
             }
             uint cost = DataManager.Instance.GetRetryCoinCost();
             uint coins = Player.TotalCoins;
-            Reached("lost again at the same stage; the revive costs " + cost + " coins", cost > 0);
+            Reached("lost again at stage " + Player.Stage + "; the revive costs " + cost + " coins", cost > 0 && Player.Stage == 2);
             foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Wait(4f)))
             {
                 yield return frame;
@@ -204,10 +201,19 @@ namespace Dawnrun.Tools.StoreLoop
             return Steps(Tap(MainMenuScreenTemplate.kStartButtonName), Until(InLevel, 15f, "stage " + Player.Stage), DismissInfoCards());
         }
 
-        /// <summary>The bat waits where it is until the light takes it, and the headstone shows.</summary>
+        /// <summary>The bat flaps up towards the light until it takes it, and the headstone shows.</summary>
         private IEnumerable<int> LoseToTheSunrise()
         {
-            return Steps(Until(() => !InLevel(), 90f, "the sunrise"), Until(InMenu, 15f, "the headstone"), Wait(2f));
+            _steering = kBothHalves;
+            foreach (int frame in Until(() => !InLevel(), 90f, "the sunrise"))
+            {
+                yield return frame;
+            }
+            _steering = 0;
+            foreach (int frame in Steps(Until(InMenu, 15f, "the headstone"), Wait(2f)))
+            {
+                yield return frame;
+            }
         }
 
         private IEnumerable<int> DismissInfoCards()

@@ -14,6 +14,12 @@ namespace Dawnrun.Desktop.Controls
     public sealed class DeviceSampler
     {
         private readonly TouchSlots _touchSlots = new TouchSlots();
+        private readonly KeyMap _keyMap;
+
+        public DeviceSampler(KeyMap keyMap)
+        {
+            _keyMap = keyMap;
+        }
 
         public void Sample(in KeyboardState keys, in MouseState mouse, TouchCollection touches, in GamePadState pad, in Letterbox letterbox, FrameInput into)
         {
@@ -42,15 +48,15 @@ namespace Dawnrun.Desktop.Controls
             }
             _touchSlots.EndFrame();
 
-            if (KeyBindings.HoldsLeftHalf(keys, pad))
+            if (KeyBindings.HoldsLeftHalf(keys, pad, _keyMap))
             {
                 into.AddPointer(PointerIds.kLeftHalf, PointerIds.HalfCentre(false, letterbox.FieldWidth, letterbox.FieldHeight));
             }
-            if (KeyBindings.HoldsRightHalf(keys, pad))
+            if (KeyBindings.HoldsRightHalf(keys, pad, _keyMap))
             {
                 into.AddPointer(PointerIds.kRightHalf, PointerIds.HalfCentre(true, letterbox.FieldWidth, letterbox.FieldHeight));
             }
-            KeyBindings.ReadGameKeys(keys, pad, into);
+            KeyBindings.ReadGameKeys(keys, pad, _keyMap, into);
         }
     }
 }

@@ -3,36 +3,39 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Dawnrun.Desktop.Controls
 {
-    /// <summary>Which keys and pad buttons hold which half of the field, and which stand for the game's own keys.</summary>
+    /// <summary>
+    /// Which keys (through the player's key map) and pad buttons hold which half of the field, and which stand for
+    /// the game's own keys.
+    /// </summary>
     public static class KeyBindings
     {
         /// <summary>How far the stick must lean before it counts as left or right.</summary>
         public const float kStickThreshold = 0.5f;
 
-        public static bool HoldsLeftHalf(in KeyboardState keys, in GamePadState pad)
+        public static bool HoldsLeftHalf(in KeyboardState keys, in GamePadState pad, KeyMap map)
         {
-            return keys.IsKeyDown(Keys.Left) || keys.IsKeyDown(Keys.A) || HoldsBothHalves(keys, pad)
+            return map.IsDown(eControlAction.FlapLeft, keys) || HoldsBothHalves(keys, pad, map)
                 || (pad.IsConnected && (pad.DPad.Left == ButtonState.Pressed || pad.ThumbSticks.Left.X <= -kStickThreshold));
         }
 
-        public static bool HoldsRightHalf(in KeyboardState keys, in GamePadState pad)
+        public static bool HoldsRightHalf(in KeyboardState keys, in GamePadState pad, KeyMap map)
         {
-            return keys.IsKeyDown(Keys.Right) || keys.IsKeyDown(Keys.D) || HoldsBothHalves(keys, pad)
+            return map.IsDown(eControlAction.FlapRight, keys) || HoldsBothHalves(keys, pad, map)
                 || (pad.IsConnected && (pad.DPad.Right == ButtonState.Pressed || pad.ThumbSticks.Left.X >= kStickThreshold));
         }
 
-        public static bool HoldsBothHalves(in KeyboardState keys, in GamePadState pad)
+        public static bool HoldsBothHalves(in KeyboardState keys, in GamePadState pad, KeyMap map)
         {
-            return keys.IsKeyDown(Keys.Up) || keys.IsKeyDown(Keys.W) || keys.IsKeyDown(Keys.Space)
+            return map.IsDown(eControlAction.FlapUp, keys)
                 || (pad.IsConnected && pad.Buttons.A == ButtonState.Pressed);
         }
 
         /// <summary>Sets the game keys held this frame (Alt+Enter is the full-screen toggle, not a submit).</summary>
-        public static void ReadGameKeys(in KeyboardState keys, in GamePadState pad, FrameInput into)
+        public static void ReadGameKeys(in KeyboardState keys, in GamePadState pad, KeyMap map, FrameInput into)
         {
             bool alt = IsAltDown(keys);
             bool padConnected = pad.IsConnected;
-            into.SetKey(Input.eKey.Back, keys.IsKeyDown(Keys.Escape)
+            into.SetKey(Input.eKey.Back, map.IsDown(eControlAction.Back, keys)
                 || (padConnected && (pad.Buttons.B == ButtonState.Pressed || pad.Buttons.Back == ButtonState.Pressed)));
             into.SetKey(Input.eKey.Submit, (!alt && (keys.IsKeyDown(Keys.Enter))) || (padConnected && pad.Buttons.A == ButtonState.Pressed));
             into.SetKey(Input.eKey.Alpha1, keys.IsKeyDown(Keys.D1));

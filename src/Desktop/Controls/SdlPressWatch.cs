@@ -1,5 +1,6 @@
 using System;
 using System.Runtime.InteropServices;
+using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework.Input;
 
@@ -54,7 +55,7 @@ namespace Dawnrun.Desktop.Controls
         /// <summary>Watches the window system's events; without its library, says so once and leaves only polling.</summary>
         public static SdlPressWatch? TryStart(PressLatch latch)
         {
-            if (!TryLoadLibrary(out IntPtr library)
+            if (!SdlLibrary.TryLoad(out IntPtr library)
                 || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out IntPtr add)
                 || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out IntPtr remove))
             {
@@ -91,13 +92,6 @@ namespace Dawnrun.Desktop.Controls
             }
             // A watch only looks: the event goes on to the framework either way.
             return 1;
-        }
-
-        /// <summary>The library the framework has already loaded, under the name it ships with on this system.</summary>
-        private static bool TryLoadLibrary(out IntPtr library)
-        {
-            string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-            return NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out library);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Text;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework.Graphics;
@@ -14,6 +15,8 @@ namespace Dawnrun.Desktop.Drawing
     {
         private readonly SpriteBatch _batch;
         private readonly TextureCache _textures;
+        // One line at a time for the batch, which draws from a builder without a string.
+        private readonly StringBuilder _line = new StringBuilder(64);
         private readonly FontCache _fonts;
         private readonly List<SpritePiece> _pieces = new List<SpritePiece>(16);
 
@@ -81,7 +84,7 @@ namespace Dawnrun.Desktop.Drawing
         {
             PixelFont? font = text.ResolvedFont;
             Color color = text.DrawColor;
-            if (font == null || color.A <= 0f || string.IsNullOrEmpty(text.Value))
+            if (font == null || color.A <= 0f || text.Characters.IsEmpty)
             {
                 return;
             }
@@ -106,7 +109,8 @@ namespace Dawnrun.Desktop.Drawing
                 float width = layout.LineWidth(line) * pixel;
                 float x = column == 0 ? left : column == 1 ? (left + right - width) * 0.5f : right - width;
                 var position = new XnaVector2(MathF.Round(x), MathF.Round(y + line * font.LineSpacing * pixel));
-                _batch.DrawString(spriteFont, layout.Line(line), position, tint, 0f, XnaVector2.Zero, pixel, SpriteEffects.None, 0f);
+                _line.Clear().Append(layout.Line(line));
+                _batch.DrawString(spriteFont, _line, position, tint, 0f, XnaVector2.Zero, pixel, SpriteEffects.None, 0f);
             }
         }
 

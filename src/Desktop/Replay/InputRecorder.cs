@@ -15,7 +15,7 @@ namespace Dawnrun.Desktop.Replay
         private readonly char[] _line = new char[64 + 48 * Engine.InputState.kMaxTouches];
         private bool _closed;
 
-        public InputRecorder(string path, int seed, string? scene)
+        public InputRecorder(string path, int seed, string? scene, uint? stage = null)
         {
             _path = Path.GetFullPath(path);
             _temporaryPath = _path + ".tmp";
@@ -31,6 +31,10 @@ namespace Dawnrun.Desktop.Replay
             if (!string.IsNullOrEmpty(scene))
             {
                 _writer.WriteLine(RecordingFormat.kSceneKey + scene);
+            }
+            if (stage.HasValue)
+            {
+                _writer.WriteLine(RecordingFormat.kStageKey + stage.Value.ToString(CultureInfo.InvariantCulture));
             }
             _writer.WriteLine(RecordingFormat.kFramesKey);
         }

@@ -34,10 +34,11 @@ namespace Dawnrun.Desktop.Replay
         private readonly List<(int Id, Vector2 Position)> _pointers;
         private int _next;
 
-        private InputReplay(int seed, string? scene, List<Frame> frames, List<(int, Vector2)> pointers)
+        private InputReplay(int seed, string? scene, uint? stage, List<Frame> frames, List<(int, Vector2)> pointers)
         {
             Seed = seed;
             Scene = scene;
+            Stage = stage;
             _frames = frames;
             _pointers = pointers;
         }
@@ -45,6 +46,9 @@ namespace Dawnrun.Desktop.Replay
         public int Seed { get; }
 
         public string? Scene { get; }
+
+        /// <summary>The development start the run was recorded with: a new play session at this stage.</summary>
+        public uint? Stage { get; }
 
         public int FrameCount => _frames.Count;
 
@@ -62,6 +66,7 @@ namespace Dawnrun.Desktop.Replay
             int seed = 0;
             bool hasSeed = false;
             string? scene = null;
+            uint? stage = null;
             for (lineIndex = 1; lineIndex < lines.Length && lines[lineIndex] != RecordingFormat.kFramesKey; lineIndex++)
             {
                 string line = lines[lineIndex];
@@ -73,6 +78,12 @@ namespace Dawnrun.Desktop.Replay
                 else if (line.StartsWith(RecordingFormat.kSceneKey, StringComparison.Ordinal))
                 {
                     scene = line.Substring(RecordingFormat.kSceneKey.Length);
+                }
+                else if (line.StartsWith(RecordingFormat.kStageKey, StringComparison.Ordinal)
+                    && uint.TryParse(line.AsSpan(RecordingFormat.kStageKey.Length), NumberStyles.None, CultureInfo.InvariantCulture, out uint stageNumber)
+                    && stageNumber > 0)
+                {
+                    stage = stageNumber;
                 }
                 else
                 {
@@ -97,7 +108,7 @@ namespace Dawnrun.Desktop.Replay
                 }
                 frames.Add(ParseFrame(path, lineIndex + 1, lines[lineIndex], pointers));
             }
-            return new InputReplay(seed, scene, frames, pointers);
+            return new InputReplay(seed, scene, stage, frames, pointers);
         }
 
         /// <summary>Fills the next recorded frame; false once every frame has been played.</summary>

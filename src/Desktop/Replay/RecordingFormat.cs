@@ -10,6 +10,7 @@ namespace Dawnrun.Desktop.Replay
         public const string kMagic = "dawnrun-input 1";
         public const string kSeedKey = "seed ";
         public const string kSceneKey = "scene ";
+        public const string kStageKey = "stage ";
         public const string kFramesKey = "frames";
         public const string kNoHover = "-";
     }

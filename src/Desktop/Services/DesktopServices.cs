@@ -16,6 +16,8 @@ namespace Dawnrun.Desktop.Services
         {
             _remoteSettings = new LocalRemoteSettings(dataFolder, GameManagerQueue);
             PlatformServices.RemoteSettings = _remoteSettings;
+            Settings = new DesktopSettings(dataFolder, keepsFiles);
+            PlatformServices.DesktopSettings = Settings;
             PlatformServices.Advertising = new SponsorReelAdvertising(GamePlacements(), RealTime);
             if (!keepsFiles)
             {
@@ -26,6 +28,9 @@ namespace Dawnrun.Desktop.Services
             PlatformServices.Analytics = new LocalAnalytics(dataFolder, LocalAnalytics.kDefaultMaxFileBytes, privacy);
             PlatformServices.GameServices = new LocalGameServices(dataFolder, GameServicesDescriptions.Load(), Environment.UserName);
         }
+
+        /// <summary>The player's desktop preferences; the window reads its keys through them.</summary>
+        public DesktopSettings Settings { get; }
 
         public static DesktopServices Install(string dataFolder, bool keepsFiles)
         {

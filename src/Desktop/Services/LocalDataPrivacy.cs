@@ -1,67 +1,60 @@
-using System;
 using System.IO;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Oak;
 
 namespace Dawnrun.Desktop.Services
 {
     /// <summary>
     /// The player's analytics choice on this computer, kept in "Privacy.json" in the data folder. A file that
-    /// cannot be read counts as opted out: a choice the player may have made is never undone by a broken file.
+    /// cannot be read (kept aside as "Privacy.bak.json") counts as opted out: a choice the player may have made is
+    /// never undone by a broken file.
     /// </summary>
     public sealed class LocalDataPrivacy : IDataPrivacyService
     {
         public const string kFileName = "Privacy.json";
-        public const string kOptOutMember = "analyticsOptOut";
+        public const string kBackUpFileName = "Privacy.bak.json";
 
         private const string kSystemName = "LocalDataPrivacy";
+
+        [JsonObject(MemberSerialization.OptIn)]
+        private sealed class Choice
+        {
+            [JsonProperty("analyticsOptOut")]
+            public bool? AnalyticsOptOut;
+        }
+
+        private static readonly JsonSerializerSettings _settings = new JsonSerializerSettings { Formatting = Formatting.Indented };
 
         private readonly string _path;
 
         public LocalDataPrivacy(string dataFolder)
         {
             _path = Path.Combine(dataFolder, kFileName);
-            IsAnalyticsOptedOut = Read();
+            IsAnalyticsOptedOut = Read(Path.Combine(dataFolder, kBackUpFileName));
         }
 
         public bool IsAnalyticsOptedOut { get; private set; }
 
+        /// <summary>A choice that cannot be written still holds for this run.</summary>
         public void SetAnalyticsOptOut(bool optOut)
         {
             IsAnalyticsOptedOut = optOut;
-            var choice = new JObject { [kOptOutMember] = optOut };
-            try
-            {
-                AtomicFile.WriteAllText(_path, choice.ToString(Formatting.Indented));
-            }
-            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
-            {
-                Debug.LogWarning(kSystemName, "Can't write " + _path + "; the choice holds for this run only: " + exception.Message);
-            }
+            JsonDataFile.TryWrite(_path, new Choice { AnalyticsOptOut = optOut }, kSystemName, _settings);
         }
 
-        private bool Read()
+        private bool Read(string backUpPath)
         {
             if (!File.Exists(_path))
             {
                 return false;
             }
-            try
+            bool? optOut = JsonDataFile.Read<Choice>(_path, backUpPath, kSystemName, _settings)?.AnalyticsOptOut;
+            if (optOut == null)
             {
-                JToken? optOut = JObject.Parse(File.ReadAllText(_path))[kOptOutMember];
-                if (optOut != null && optOut.Type == JTokenType.Boolean)
-                {
-                    return (bool)optOut;
-                }
-                Debug.LogWarning(kSystemName, _path + " holds no \"" + kOptOutMember + "\" choice; analytics stay off until the player chooses");
+                Debug.LogWarning(kSystemName, "No play-statistics choice could be read from " + _path + "; they stay off until the player chooses");
             }
-            catch (Exception exception) when (exception is JsonException || exception is IOException || exception is UnauthorizedAccessException)
-            {
-                Debug.LogWarning(kSystemName, "Can't read " + _path + "; analytics stay off until the player chooses: " + exception.Message);
-            }
-            return true;
+            return optOut ?? true;
         }
     }
 }

@@ -180,43 +180,12 @@ namespace Dawnrun.Desktop.Services
 
         private bool TrySave()
         {
-            try
-            {
-                AtomicFile.WriteAllText(_storePath, JsonConvert.SerializeObject(_store, _settings));
-                return true;
-            }
-            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
-            {
-                Debug.LogWarning(kSystemName, "Can't write " + _storePath + ": " + exception.Message);
-                return false;
-            }
+            return JsonDataFile.TryWrite(_storePath, _store, kSystemName, _settings);
         }
 
-        /// <summary>An unreadable file is kept as a backup and the player starts afresh, rather than losing the game.</summary>
         private Store ReadStore(string dataFolder)
         {
-            if (!File.Exists(_storePath))
-            {
-                return new Store();
-            }
-            try
-            {
-                return JsonConvert.DeserializeObject<Store>(File.ReadAllText(_storePath), _settings) ?? new Store();
-            }
-            catch (Exception exception) when (exception is JsonException || exception is IOException || exception is UnauthorizedAccessException)
-            {
-                string backUpPath = Path.Combine(dataFolder, kBackUpFileName);
-                Debug.LogWarning(kSystemName, "Can't read " + _storePath + ", keeping it as " + backUpPath + " and starting afresh: " + exception.Message);
-                try
-                {
-                    File.Move(_storePath, backUpPath, true);
-                }
-                catch (Exception moveFailure) when (moveFailure is IOException || moveFailure is UnauthorizedAccessException)
-                {
-                    Debug.LogToConsole(kSystemName, "Error backing up " + _storePath + ": " + moveFailure.Message, Debug.eDebugLevel.Error);
-                }
-                return new Store();
-            }
+            return JsonDataFile.Read<Store>(_storePath, Path.Combine(dataFolder, kBackUpFileName), kSystemName, _settings) ?? new Store();
         }
     }
 }

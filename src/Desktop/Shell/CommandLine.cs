@@ -22,6 +22,7 @@ namespace Dawnrun.Desktop.Shell
             "  --fullscreen         start full screen\n" +
             "  --scene NAME         open a development scene after start-up: " + string.Join(", ", kSceneNames) + "\n" +
             "  --seed N             seed the game's random generator\n" +
+            "  --stage N            start a new play session at stage N (development)\n" +
             "  --frames N           quit after N frames\n" +
             "  --screenshot FILE    save the last frame as a PNG\n" +
             "  --record FILE        record the input and frame times of this run\n" +
@@ -66,6 +67,7 @@ namespace Dawnrun.Desktop.Shell
                     case "--record":
                     case "--replay":
                     case "--seed":
+                    case "--stage":
                     case "--frames":
                         if (!TakeValue(args, ref i, flag, inlineValue, out string value, out error) || !Apply(options, flag, value, out error))
                         {
@@ -162,6 +164,14 @@ namespace Dawnrun.Desktop.Shell
                         return false;
                     }
                     options.Seed = seed;
+                    return true;
+                case "--stage":
+                    if (!uint.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out uint stage) || stage == 0)
+                    {
+                        error = $"--stage needs a stage number from 1, not '{value}'";
+                        return false;
+                    }
+                    options.Stage = stage;
                     return true;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)

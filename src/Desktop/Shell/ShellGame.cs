@@ -4,6 +4,7 @@ using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Drawing;
 using Dawnrun.Desktop.Replay;
+using Dawnrun.Desktop.Services;
 using Dawnrun.Desktop.Sound;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework;
@@ -28,7 +29,8 @@ namespace Dawnrun.Desktop.Shell
         private readonly InputReplay? _replay;
         private readonly InputRecorder? _recorder;
         private readonly GraphicsDeviceManager _graphics;
-        private readonly DeviceSampler _sampler = new DeviceSampler();
+        private readonly DeviceSampler _sampler;
+        private readonly DesktopSettings _settings;
         private readonly PressLatch _latch = new PressLatch();
         private readonly FrameInput _frameInput = new FrameInput();
         private readonly Action _drawField;
@@ -42,9 +44,11 @@ namespace Dawnrun.Desktop.Shell
         private int _appliedFrameRate = int.MinValue;
         private bool _finished;
 
-        public ShellGame(ShellOptions options, Engine.Engine engine, InputReplay? replay, InputRecorder? recorder)
+        public ShellGame(ShellOptions options, Engine.Engine engine, DesktopSettings settings, InputReplay? replay, InputRecorder? recorder)
         {
             _options = options;
+            _settings = settings;
+            _sampler = new DeviceSampler(settings.KeyMap);
             _engine = engine;
             _replay = replay;
             _recorder = recorder;
@@ -78,6 +82,7 @@ namespace Dawnrun.Desktop.Shell
         {
             base.Initialize();
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            WindowIcon.Apply(Window.Handle);
             TouchPanel.EnableMouseTouchPoint = false;
             _pressWatch = SdlPressWatch.TryStart(_latch);
             PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
@@ -165,6 +170,8 @@ namespace Dawnrun.Desktop.Shell
                 GamePadState pad = GamePad.GetState(PlayerIndex.One);
                 // What came and went since the last frame counts as held now; the recording keeps it as held.
                 _latch.HoldLatchedPresses(ref keys, ref mouse, ref pad);
+                // A key being chosen in the settings goes to the settings, not to the game.
+                keys = _settings.Capture(keys);
                 _sampler.Sample(keys, mouse, TouchPanel.GetState(), pad, letterbox, _frameInput);
             }
             _recorder?.Write(_frameInput);

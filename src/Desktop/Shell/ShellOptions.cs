@@ -20,6 +20,9 @@ namespace Dawnrun.Desktop.Shell
 
         public int? Seed { get; set; }
 
+        /// <summary>A development start: a new play session at this stage.</summary>
+        public uint? Stage { get; set; }
+
         /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
         public int Frames { get; set; }
 

@@ -48,7 +48,8 @@ namespace Dawnrun.Desktop.Sound
                 for (int i = 0; i < sounds.Count; i++)
                 {
                     PlayingSound sound = sounds[i];
-                    if (!sound.IsPlaying)
+                    // A track still rendering starts when its samples are there; the frame does not wait for it.
+                    if (!sound.IsPlaying || !sound.Clip.IsReady)
                     {
                         continue;
                     }

@@ -1,23 +1,37 @@
 using System;
+using System.Threading.Tasks;
 
 namespace Dawnrun.Engine
 {
-    /// <summary>A sound held in memory as float PCM in -1..1, channels interleaved.</summary>
+    /// <summary>
+    /// A sound held in memory as float PCM in -1..1, channels interleaved. A long one may still be rendering off
+    /// the main thread: its length is known at once, its samples once <see cref="IsReady"/>.
+    /// </summary>
     public sealed class AudioClip
     {
-        private readonly float[] _samples;
+        private float[]? _samples;
+        private readonly Task<float[]>? _rendering;
+        private readonly int _frameCount;
 
         /// <summary>Takes the sample array as its own.</summary>
         public AudioClip(string name, int sampleRate, int channels, float[] samples)
+            : this(name, sampleRate, channels, samples.Length, null)
         {
-            if (sampleRate <= 0 || channels <= 0 || samples.Length % channels != 0)
+            _samples = samples;
+        }
+
+        /// <summary>A clip whose samples <paramref name="rendering"/> delivers (exactly <paramref name="sampleCount"/>).</summary>
+        public AudioClip(string name, int sampleRate, int channels, int sampleCount, Task<float[]>? rendering)
+        {
+            if (sampleRate <= 0 || channels <= 0 || sampleCount % channels != 0)
             {
-                throw new ArgumentException($"clip {name}: {samples.Length} samples, {channels} channels at {sampleRate} Hz do not make frames");
+                throw new ArgumentException($"clip {name}: {sampleCount} samples, {channels} channels at {sampleRate} Hz do not make frames");
             }
             Name = name;
             SampleRate = sampleRate;
             Channels = channels;
-            _samples = samples;
+            _frameCount = sampleCount / channels;
+            _rendering = rendering;
         }
 
         public string Name { get; }
@@ -28,10 +42,14 @@ namespace Dawnrun.Engine
         public int Channels { get; }
 
         /// <summary>Samples per channel.</summary>
-        public int FrameCount => _samples.Length / Channels;
+        public int FrameCount => _frameCount;
 
         public float Length => (float)FrameCount / SampleRate;
 
-        public ReadOnlySpan<float> Samples => _samples;
+        /// <summary>Whether the samples are there; a player that must not wait checks this first.</summary>
+        public bool IsReady => _samples != null || _rendering!.IsCompleted;
+
+        /// <summary>The samples; waits for a render still running.</summary>
+        public ReadOnlySpan<float> Samples => _samples ??= _rendering!.GetAwaiter().GetResult();
     }
 }

@@ -1,16 +1,32 @@
 using System;
 using System.Runtime.CompilerServices;
+using System.Threading.Tasks;
 
 namespace Dawnrun.Engine
 {
-    /// <summary>Renders sound definitions to mono PCM. The same definition always gives the same samples.</summary>
+    /// <summary>
+    /// Renders sound definitions to mono PCM. The same definition always gives the same samples. Sounds longer than
+    /// <see cref="kBackgroundSeconds"/> (music) render on a worker thread, so loading one never holds up a frame.
+    /// </summary>
     public static class Synthesiser
     {
+        public const float kBackgroundSeconds = 2f;
+
         public static AudioClip Render(SoundDefinition sound)
         {
+            if (sound.Length <= kBackgroundSeconds)
+            {
+                return new AudioClip(sound.Name, sound.SampleRate, 1, RenderSamples(sound));
+            }
+            return new AudioClip(sound.Name, sound.SampleRate, 1, SampleCount(sound), Task.Run(() => RenderSamples(sound)));
+        }
+
+        private static int SampleCount(SoundDefinition sound) => Math.Max(1, (int)Math.Ceiling(sound.Length * sound.SampleRate));
+
+        private static float[] RenderSamples(SoundDefinition sound)
+        {
             int rate = sound.SampleRate;
-            int length = Math.Max(1, (int)Math.Ceiling(sound.Length * rate));
-            var samples = new float[length];
+            var samples = new float[SampleCount(sound)];
             for (int v = 0; v < sound.Voices.Count; v++)
             {
                 var noise = new NoiseSource(sound.Seed, v);
@@ -24,7 +40,7 @@ namespace Dawnrun.Engine
             {
                 samples[i] = Math.Clamp(samples[i] * sound.Volume, -1f, 1f);
             }
-            return new AudioClip(sound.Name, rate, 1, samples);
+            return samples;
         }
 
         // Start-up renders every sound once: compile the sample loop fully optimised straight away.

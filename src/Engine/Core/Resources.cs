@@ -31,10 +31,19 @@ namespace Dawnrun.Engine
             }
         }
 
-        /// <summary>Teaches the registry to read files of an extension (".art", ".sfx") into another type than text.</summary>
+        /// <summary>
+        /// Teaches the registry to read files of an extension (".art", ".sfx") into another type than text. A new
+        /// loader empties the cache; registering the loader an extension already has (a program started again in
+        /// the same process) keeps what was loaded.
+        /// </summary>
         public static void RegisterLoader(string extension, LoaderDelegate loader)
         {
-            _loaders[NormaliseExtension(extension)] = loader;
+            string key = NormaliseExtension(extension);
+            if (_loaders.TryGetValue(key, out LoaderDelegate? known) && known == loader)
+            {
+                return;
+            }
+            _loaders[key] = loader;
             _cache.Clear();
         }
 

@@ -68,7 +68,11 @@ namespace Dawnrun.Engine
         private static uint _seedCounter = 0x9E3779B9u;
 
         private readonly List<Burst> _bursts = new List<Burst>(2);
-        private Particle[] _particles = new Particle[1000];
+        private const int kDefaultMaxParticles = 1000;
+
+        // Made at the first emission (or when the size is set), so a system that sets its own size never holds a default one.
+        private Particle[] _particles = Array.Empty<Particle>();
+        private int _maxParticles = kDefaultMaxParticles;
         private int _count;
         private bool _playing;
         private bool _emitting;
@@ -122,10 +126,14 @@ namespace Dawnrun.Engine
         /// <summary>The most particles alive at once; more are not emitted. Setting it clears the system.</summary>
         public int MaxParticles
         {
-            get => _particles.Length;
+            get => _maxParticles;
             set
             {
-                _particles = new Particle[Math.Max(0, value)];
+                _maxParticles = Math.Max(0, value);
+                if (_particles.Length != _maxParticles)
+                {
+                    _particles = new Particle[_maxParticles];
+                }
                 _count = 0;
             }
         }
@@ -206,6 +214,10 @@ namespace Dawnrun.Engine
         /// <summary>Emits particles now, playing or not.</summary>
         public void Emit(int count)
         {
+            if (count > 0 && _particles.Length != _maxParticles)
+            {
+                _particles = new Particle[_maxParticles];
+            }
             for (int i = 0; i < count && _count < _particles.Length; i++)
             {
                 Spawn();

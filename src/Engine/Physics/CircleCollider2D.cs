@@ -13,7 +13,11 @@ namespace Dawnrun.Engine
                 if (_radius != value)
                 {
                     _radius = value;
-                    InvalidateShape();
+                    // A zone that grows and shrinks in play (the magnet) keeps its fixture; anything else is rebuilt.
+                    if (!TryResizeCircle(value))
+                    {
+                        InvalidateShape();
+                    }
                 }
             }
         }

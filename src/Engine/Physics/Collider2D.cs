@@ -284,6 +284,27 @@ namespace Dawnrun.Engine
             }
         }
 
+        /// <summary>
+        /// Sets the radius of a built single circle in place, without a new fixture; false when it must be rebuilt
+        /// (not built, another shape, a static or sleeping body whose bounds would not follow, or a shape that weighs).
+        /// </summary>
+        protected bool TryResizeCircle(float radius)
+        {
+            if (_shapeDirty || _fixtures.Count != 1 || !(_fixtures[0].Shape is CircleShape circle) || _body == null || !_body.Awake
+                || circle.Density != 0f || _attached == null)
+            {
+                return false;
+            }
+            Vector3 scale = Transform.LossyScale;
+            float scaled = radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            if (!(scaled > 1e-4f))
+            {
+                return false;
+            }
+            circle.Radius = scaled;
+            return true;
+        }
+
         internal void AddFixture(Shape shape)
         {
             var fixture = new Fixture(shape) { Tag = this };

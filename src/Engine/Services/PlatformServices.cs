@@ -2,7 +2,7 @@ namespace Dawnrun.Engine
 {
     /// <summary>
     /// Where the running shell installs the outside services before the first scene. Until it does (headless
-    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known, no video is ever ready.
+    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known, no keys can be rebound, no video is ever ready.
     /// </summary>
     public static class PlatformServices
     {
@@ -11,6 +11,7 @@ namespace Dawnrun.Engine
         private static IRemoteSettingsService _remoteSettings = new OfflineRemoteSettings();
         private static IDataPrivacyService _dataPrivacy = new OfflineDataPrivacy();
         private static IAdvertisingService _advertising = new OfflineAdvertising();
+        private static IDesktopSettings _desktopSettings = new OfflineDesktopSettings();
 
         public static IGameServices GameServices
         {
@@ -42,6 +43,12 @@ namespace Dawnrun.Engine
             set => _advertising = value;
         }
 
+        public static IDesktopSettings DesktopSettings
+        {
+            get => _desktopSettings;
+            set => _desktopSettings = value;
+        }
+
         /// <summary>Back to the offline stand-ins (a fresh program, for tests).</summary>
         public static void Reset()
         {
@@ -50,6 +57,7 @@ namespace Dawnrun.Engine
             _remoteSettings = new OfflineRemoteSettings();
             _dataPrivacy = new OfflineDataPrivacy();
             _advertising = new OfflineAdvertising();
+            _desktopSettings = new OfflineDesktopSettings();
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Dawnrun.Engine
     /// <summary>
     /// A label drawn with a pixel font. <see cref="FontSize"/> is the height of a line in canvas units; the
     /// font's pixels are drawn at a whole number of play-field pixels so text stays crisp, and the layout
-    /// is made at that size. Without a font of its own it uses "Fonts/Pixel".
+    /// is made at that size. Without a font of its own it uses "Fonts/Pixel". The characters live in a buffer of the
+    /// text's own: <see cref="SetCharacters"/> changes them without making a string (a counter that changes every frame).
     /// </summary>
     public sealed class Text : Graphic
     {
@@ -27,8 +28,15 @@ namespace Dawnrun.Engine
         private static PixelFont? _defaultFont;
         private static bool _defaultFontLookedUp;
 
+        private const int kInitialCapacity = 16;
+
         private readonly TextLayout _layout = new TextLayout();
-        private string _laidOutValue = string.Empty;
+        private char[] _chars = Array.Empty<char>();
+        private int _length;
+        // The characters as a string, made when first asked for after SetCharacters.
+        private string? _value = string.Empty;
+        private int _version;
+        private int _laidOutVersion = -1;
         private PixelFont? _laidOutFont;
         private float _laidOutWrapWidth = -1f;
         private bool _laidOut;
@@ -38,7 +46,21 @@ namespace Dawnrun.Engine
             RaycastTarget = false;
         }
 
-        public string Value { get; set; } = string.Empty;
+        public string Value
+        {
+            get => _value ??= new string(_chars, 0, _length);
+            set
+            {
+                value ??= string.Empty;
+                if (!Characters.SequenceEqual(value))
+                {
+                    Store(value);
+                }
+                _value = value;
+            }
+        }
+
+        public ReadOnlySpan<char> Characters => new ReadOnlySpan<char>(_chars, 0, _length);
 
         public PixelFont? Font { get; set; }
 
@@ -93,15 +115,46 @@ namespace Dawnrun.Engine
                 return _layout;
             }
             float wrapWidth = Wrap ? rectWidth * canvasScaleFactor / PixelScale(canvasScaleFactor) : 0f;
-            if (!_laidOut || !ReferenceEquals(font, _laidOutFont) || _laidOutWrapWidth != wrapWidth || !string.Equals(_laidOutValue, Value, StringComparison.Ordinal))
+            if (!_laidOut || !ReferenceEquals(font, _laidOutFont) || _laidOutWrapWidth != wrapWidth || _laidOutVersion != _version)
             {
-                _layout.Build(Value ?? string.Empty, font, wrapWidth);
+                _layout.Build(Characters, font, wrapWidth);
                 _laidOutFont = font;
                 _laidOutWrapWidth = wrapWidth;
-                _laidOutValue = Value ?? string.Empty;
+                _laidOutVersion = _version;
                 _laidOut = true;
             }
             return _layout;
+        }
+
+        /// <summary>Sets the text from characters; no string is made unless <see cref="Value"/> is read.</summary>
+        public void SetCharacters(ReadOnlySpan<char> characters)
+        {
+            if (characters.SequenceEqual(Characters))
+            {
+                return;
+            }
+            Store(characters);
+            _value = null;
+        }
+
+        /// <summary>A whole number in invariant digits, set without a string (a coin count).</summary>
+        public void SetNumber(long number)
+        {
+            Span<char> digits = stackalloc char[20];
+            number.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            SetCharacters(digits.Slice(0, written));
+        }
+
+        private void Store(ReadOnlySpan<char> characters)
+        {
+            if (characters.Length > _chars.Length)
+            {
+                // Room for a counter's digits from the start, so counting up does not grow the buffer.
+                _chars = new char[Math.Max(Math.Max(characters.Length, _chars.Length * 2), kInitialCapacity)];
+            }
+            characters.CopyTo(_chars);
+            _length = characters.Length;
+            _version++;
         }
 
         /// <summary>Forgets the default font (tests and resource reloads).</summary>

@@ -6,16 +6,20 @@ namespace Dawnrun.Engine
     /// <summary>
     /// A text broken into lines for a font and a width, all in font pixels: explicit line breaks always,
     /// and between words where a line would grow wider than the width. A word wider than the width gets a
-    /// line of its own. The line strings are made once per change, so drawing allocates nothing.
+    /// line of its own. The lines are copied into a buffer of the layout's own once per change, so neither a
+    /// change nor drawing makes a string.
     /// </summary>
     public sealed class TextLayout
     {
-        private readonly List<string> _lines = new List<string>(4);
+        private readonly List<int> _starts = new List<int>(4);
+        private readonly List<int> _lengths = new List<int>(4);
         private readonly List<int> _widths = new List<int>(4);
+        private char[] _chars = new char[32];
+        private int _charCount;
 
-        public int LineCount => _lines.Count;
+        public int LineCount => _starts.Count;
 
-        public string Line(int index) => _lines[index];
+        public ReadOnlySpan<char> Line(int index) => new ReadOnlySpan<char>(_chars, _starts[index], _lengths[index]);
 
         /// <summary>Width of a line in font pixels.</summary>
         public int LineWidth(int index) => _widths[index];
@@ -27,14 +31,16 @@ namespace Dawnrun.Engine
 
         public void Clear()
         {
-            _lines.Clear();
+            _starts.Clear();
+            _lengths.Clear();
             _widths.Clear();
+            _charCount = 0;
             Width = 0;
             Height = 0;
         }
 
         /// <param name="wrapWidth">Font pixels a line may span; 0 or less keeps every line whole.</param>
-        public void Build(string text, PixelFont font, float wrapWidth)
+        public void Build(ReadOnlySpan<char> text, PixelFont font, float wrapWidth)
         {
             Clear();
             int start = 0;
@@ -42,11 +48,11 @@ namespace Dawnrun.Engine
             {
                 if (i == text.Length || text[i] == '\n')
                 {
-                    AddParagraph(text.AsSpan(start, i - start).TrimEnd('\r'), font, wrapWidth);
+                    AddParagraph(text.Slice(start, i - start).TrimEnd('\r'), font, wrapWidth);
                     start = i + 1;
                 }
             }
-            Height = _lines.Count * font.LineSpacing;
+            Height = _starts.Count * font.LineSpacing;
         }
 
         private void AddParagraph(ReadOnlySpan<char> paragraph, PixelFont font, float wrapWidth)
@@ -79,7 +85,14 @@ namespace Dawnrun.Engine
         {
             line = line.TrimEnd(' ');
             int width = Measure(line, font);
-            _lines.Add(line.ToString());
+            if (_charCount + line.Length > _chars.Length)
+            {
+                Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + line.Length));
+            }
+            line.CopyTo(_chars.AsSpan(_charCount));
+            _starts.Add(_charCount);
+            _lengths.Add(line.Length);
+            _charCount += line.Length;
             _widths.Add(width);
             Width = Math.Max(Width, width);
         }

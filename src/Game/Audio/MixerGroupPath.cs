@@ -26,6 +26,12 @@ namespace Audio
             return mixer == null ? null : FindFirst(mixer, path);
         }
 
+        /// <summary>The main mixer's effects group, which the effects switch and pause reach; null without the mixer.</summary>
+        public static AudioMixerGroup? SoundEffects()
+        {
+            return InMainMixer(AudioManager.kSFXMixerGroupPath);
+        }
+
         public static string Of(AudioMixerGroup group)
         {
             return group.Parent == null ? group.Name : Of(group.Parent) + "/" + group.Name;

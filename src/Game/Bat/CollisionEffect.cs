@@ -47,7 +47,7 @@ namespace Game
 
         public void SpawnEffectVFX()
         {
-            _onPickeupPrefab?.Instantiate(Transform.Position, Transform.RotationZ);
+            _onPickeupPrefab?.Spawn(Transform.Position, Transform.RotationZ);
         }
 
         protected override void Start()

@@ -84,16 +84,11 @@ namespace Game
                 Debug.LogToConsole(kSystemName, "If not using custom gradient, gradientPrefab must be set to an object with a Gradient component!", Debug.eDebugLevel.Error);
                 return false;
             }
-            // A template is a recipe: its gradient is read from a copy, made apart from the tinted objects, which then goes.
-            SceneObject holder = _gradientPrefab.Instantiate();
-            GradientComponent? gradient = holder.GetComponent<GradientComponent>();
-            SceneObject.Destroy(holder);
-            if (gradient == null)
+            if (!GradientComponent.TryRead(_gradientPrefab, out _activeGradient))
             {
                 Debug.LogToConsole(kSystemName, "Prefab did not have a Gradient component!", Debug.eDebugLevel.Error);
                 return false;
             }
-            _activeGradient = gradient.gradient;
             return true;
         }
     }

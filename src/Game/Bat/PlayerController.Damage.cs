@@ -116,7 +116,10 @@ namespace Game
                 return;
             }
             PlayOnce(_sfxTakeDamage);
-            _vfxDamageEffect?.Instantiate(Transform.Position, Transform.RotationZ);
+            if (!ReduceFlashing)
+            {
+                _vfxDamageEffect?.Spawn(Transform.Position, Transform.RotationZ);
+            }
             _stats.CurrentHealth--;
         }
 
@@ -130,7 +133,7 @@ namespace Game
         public void StartEndLevelSequence(Collider2D collider, string paramName, Vector3 playerTargetPos)
         {
             AudioManager.Instance.FadeLevelMusicOut();
-            SceneObject.Tag = GameTags.kPlayerInactive;
+            TagInactive();
             _stats?.OnLevelCompleted();
             if (_animator != null)
             {
@@ -146,7 +149,9 @@ namespace Game
             if (camera != null)
             {
                 camera.OrthographicSize *= kEndLevelSequenceCameraZoom;
+                // The flight's view looks ahead below the bat; the close-up on the coffin starts level with the bat.
                 Vector3 from = camera.Transform.Position;
+                from.Y = Transform.Position.Y;
                 float step = System.Math.Clamp(kLandingCameraCatchUp * Time.DeltaTime, 0f, 1f);
                 camera.Transform.Position = Vector3.Lerp(from, collider.Transform.Position, step);
             }
@@ -261,6 +266,7 @@ namespace Game
                 return false;
             }
             SetPlayerMeshesActive(true);
+            SetHurtTint(false);
             _isFlashing = false;
             _isInDamageCooldown = false;
             return true;
@@ -268,6 +274,16 @@ namespace Game
 
         private void UpdateDamageFlash()
         {
+            if (_isInDamageCooldown && ReduceFlashing)
+            {
+                SetHurtTint(true);
+                if (_meshesRoot != null && !_meshesRoot.ActiveSelf)
+                {
+                    SetPlayerMeshesActive(true);
+                }
+                return;
+            }
+            SetHurtTint(false);
             if (_isInDamageCooldown)
             {
                 if (Time.CurrentTime - _lastFlashTime >= kDamageFlashRate)
@@ -289,7 +305,7 @@ namespace Game
         private void OnPlayerDied()
         {
             _pendingForce = Vector2.Zero;
-            SceneObject.Tag = GameTags.kPlayerInactive;
+            TagInactive();
             CoinMagnetEnabled = false;
             CoinDoublerEnabled = false;
             ShieldEnabled = false;

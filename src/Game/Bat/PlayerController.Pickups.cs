@@ -8,12 +8,24 @@ namespace Game
     {
         private AudioClip? _sfxAwardCurrency;
         private Template? _coinDoublePickupPrefab;
+        private SceneObject? _pickupReach;
 
-        /// <summary>Template layout: the coin sound and the doubler's burst.</summary>
-        internal void SetPickupTemplateParts(AudioClip? awardCurrency, Template? coinDoublePickup)
+        /// <summary>Template layout: the coin sound, the doubler's burst and the wings' pickup reach.</summary>
+        internal void SetPickupTemplateParts(AudioClip? awardCurrency, Template? coinDoublePickup, SceneObject? pickupReach)
         {
             _sfxAwardCurrency = awardCurrency;
             _coinDoublePickupPrefab = coinDoublePickup;
+            _pickupReach = pickupReach;
+        }
+
+        /// <summary>Out of play (dead or landed): props ignore the bat and its wings from now on.</summary>
+        private void TagInactive()
+        {
+            SceneObject.Tag = GameTags.kPlayerInactive;
+            if (_pickupReach != null)
+            {
+                _pickupReach.Tag = GameTags.kPlayerInactive;
+            }
         }
 
         /// <summary>Credits a coin pickup: its amount times the doubler's factor (truncated), one raw pickup.</summary>
@@ -31,7 +43,7 @@ namespace Game
             {
                 return;
             }
-            SceneObject burst = _coinDoublePickupPrefab.Instantiate(Transform.Position, Transform.RotationZ);
+            SceneObject burst = _coinDoublePickupPrefab.Spawn(Transform.Position, Transform.RotationZ);
             ParticleSystem? particles = burst.GetComponent<ParticleSystem>();
             if (particles != null)
             {

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Globalization;
 using Dawnrun.Engine;
 using Oak;
 
@@ -17,6 +16,9 @@ namespace Game
         public delegate void OnPowerUpAppliedDelegate(PowerUpController controller);
 
         private readonly List<PowerUpController> _activePowerUpControllers = new List<PowerUpController>(PowerUpDescriptor.kPowerUpTypeCount);
+        // One controller per type for the bat's life, started again at each pickup: a pickup makes nothing.
+        private readonly PowerUpController?[] _powerUpControllers = new PowerUpController?[PowerUpDescriptor.kPowerUpTypeCount];
+        private static readonly string[] kApplyingMessages = ApplyingMessages();
         private readonly Dictionary<PowerUpDescriptor.ePowerUpType, uint> _collectedPowerUps = new Dictionary<PowerUpDescriptor.ePowerUpType, uint>(PowerUpDescriptor.kPowerUpTypeCount);
         private readonly Renderer[][] _powerUpFxRenderers = new Renderer[PowerUpDescriptor.kPowerUpTypeCount][];
         private readonly float[] _powerUpLastFlashTime = new float[PowerUpDescriptor.kPowerUpTypeCount];
@@ -83,7 +85,7 @@ namespace Game
         /// <summary>A pickup of that type was collected: start it, or send a running one back to a full duration.</summary>
         public void ApplyPowerUp(PowerUpDescriptor.ePowerUpType type)
         {
-            Debug.Log(kSystemName, "Applying powerup effect: " + type);
+            Debug.Log(kSystemName, kApplyingMessages[(int)type]);
             _collectedPowerUps.TryGetValue(type, out uint collected);
             _collectedPowerUps[type] = collected + 1;
             PowerUpController? controller = FindPowerUpController(type);
@@ -92,15 +94,19 @@ namespace Game
                 if (controller.ExpirationWarning)
                 {
                     SetRenderersActive(true, _powerUpFxRenderers[(int)type]);
+                    SetPowerUpEffectFaded((int)type, false);
                 }
                 controller.Reset();
                 ReTriggerPowerUpAudio(type);
             }
             else
             {
-                controller = new PowerUpController(type);
-                controller.onFinished += OnPowerUpFinished;
-                _activePowerUpControllers.Add(controller);
+                controller = _powerUpControllers[(int)type]!;
+                controller.Reset();
+                if (!_activePowerUpControllers.Contains(controller))
+                {
+                    _activePowerUpControllers.Add(controller);
+                }
             }
             SetPowerUpEffectActive(type, true);
             OnPowerUpApplied?.Invoke(controller);
@@ -124,6 +130,7 @@ namespace Game
                 return;
             }
             SetRenderersActive(true, _powerUpFxRenderers[(int)running.type]);
+            SetPowerUpEffectFaded((int)running.type, false);
             SetPowerUpEffectActive(running.type, false);
             _activePowerUpControllers.Remove(running);
         }
@@ -136,7 +143,7 @@ namespace Game
                 case PowerUpDescriptor.ePowerUpType.CoinDoubler:
                     _coinAwardModifier = enable ? value : 1.0f;
                     CoinDoublerEnabled = enable;
-                    Debug.Log(kSystemName, "COIN DOUBLER VAL: " + _coinAwardModifier.ToString(CultureInfo.InvariantCulture) + "x");
+                    Debug.LogValue(kSystemName, "COIN DOUBLER VAL: ", _coinAwardModifier, "x");
                     break;
                 case PowerUpDescriptor.ePowerUpType.CoinMagnet:
                     CoinMagnetEnabled = enable;
@@ -149,12 +156,12 @@ namespace Game
                     {
                         _coinMagnetParticleSystem.StartSize = radius * 2f;
                     }
-                    Debug.Log(kSystemName, "COIN MAGNET RADIUS: " + (_coinMagnetCollider?.Radius ?? radius).ToString(CultureInfo.InvariantCulture));
+                    Debug.LogValue(kSystemName, "COIN MAGNET RADIUS: ", _coinMagnetCollider?.Radius ?? radius);
                     break;
                 case PowerUpDescriptor.ePowerUpType.Shield:
                     ShieldEnabled = enable;
                     ShieldPointsRemaining = enable ? (uint)value : 0u;
-                    Debug.Log(kSystemName, "SHIELD POINTS REMAINING: " + ShieldPointsRemaining);
+                    Debug.LogValue(kSystemName, "SHIELD POINTS REMAINING: ", ShieldPointsRemaining);
                     break;
                 case PowerUpDescriptor.ePowerUpType.SunBlocker:
                     SunBlockEnabled = enable;
@@ -190,6 +197,13 @@ namespace Game
                     continue;
                 }
                 int index = (int)controller.type;
+                if (ReduceFlashing)
+                {
+                    SetRenderersActive(true, _powerUpFxRenderers[index]);
+                    SetPowerUpEffectFaded(index, true);
+                    continue;
+                }
+                SetPowerUpEffectFaded(index, false);
                 if (now - _powerUpLastFlashTime[index] >= kPowerUpFlashRate)
                 {
                     _powerUpLastFlashTime[index] = now;
@@ -225,6 +239,12 @@ namespace Game
         /// <summary>Takes the renderers of each effect object and the magnet's particle system, once on creation.</summary>
         private void CreatePowerUpBookkeeping()
         {
+            for (int i = 0; i < _powerUpControllers.Length; i++)
+            {
+                var controller = new PowerUpController((PowerUpDescriptor.ePowerUpType)i, false);
+                controller.onFinished += OnPowerUpFinished;
+                _powerUpControllers[i] = controller;
+            }
             for (int i = 0; i < PowerUpDescriptor.kPowerUpTypeCount; i++)
             {
                 SceneObject? fx = PowerUpFX((PowerUpDescriptor.ePowerUpType)i);
@@ -255,6 +275,16 @@ namespace Game
                 }
             }
             return null;
+        }
+
+        private static string[] ApplyingMessages()
+        {
+            var messages = new string[PowerUpDescriptor.kPowerUpTypeCount];
+            for (int i = 0; i < messages.Length; i++)
+            {
+                messages[i] = "Applying powerup effect: " + (PowerUpDescriptor.ePowerUpType)i;
+            }
+            return messages;
         }
 
         /// <summary>The manager's value for an owned type; a type the player does not own runs at 1.</summary>

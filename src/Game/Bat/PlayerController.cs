@@ -14,7 +14,10 @@ namespace Game
     {
         public const string kSystemName = "PlayerController";
         public const string kBatItemClass = DataManager.kBatClass;
-        public static readonly Vector3 kCameraOffset = new Vector3(0f, 0f, -1f);
+        // The camera looks 3 units below the bat, so the bat flies in the top fifth of the view and a fall at the
+        // cap shows 8 units (1.6 s) of what is coming; a fixed place cannot swim when the bat turns or brakes.
+        // Sideways the bat's template data holds the view still: the shaft and its walls fit its width.
+        public static readonly Vector3 kCameraOffset = new Vector3(0f, -3f, -1f);
 
         private const float kNoInputDownwardPush = 0.25f;
         private const string kIsFlapping = "IsFlapping";

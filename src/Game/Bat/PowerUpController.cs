@@ -15,9 +15,18 @@ namespace Game
         private bool _isActive;
 
         public PowerUpController(PowerUpDescriptor.ePowerUpType type)
+            : this(type, true)
+        {
+        }
+
+        /// <summary>Made ahead and idle when not <paramref name="started"/>; <see cref="Reset"/> starts it.</summary>
+        internal PowerUpController(PowerUpDescriptor.ePowerUpType type, bool started)
         {
             this.type = type;
-            Reset();
+            if (started)
+            {
+                Reset();
+            }
         }
 
         public event OnFinishedDelegate? onFinished;
@@ -45,7 +54,7 @@ namespace Game
             {
                 Duration *= fraction;
                 RemainingTime = Duration;
-                Debug.Log(kSystemName, "SUN BLOCKER DURATION: " + Duration);
+                Debug.LogValue(kSystemName, "SUN BLOCKER DURATION: ", Duration);
             }
             ExpirationWarning = false;
             _isActive = true;

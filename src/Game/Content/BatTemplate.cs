@@ -16,7 +16,12 @@ namespace Game
         public const string kMeshesName = "Meshes";
         public const string kBodyName = "Body";
         public const string kMagnetZoneName = "MagnetZone";
-        public const float kMagnetZoneRadius = 0.5f;
+        public const float kMagnetZoneRadius = 0.8f;
+        public const string kPickupReachName = "PickupReach";
+
+        // The wings as drawn (30 by 20 pixels at 24 a unit, the wing tips and the ears left out): what they
+        // sweep through collects coins and power-ups, while the body alone meets walls and hazards.
+        public static readonly Vector2 kPickupReachSize = new Vector2(1.15f, 0.6f);
 
         private const string kSfxFolder = "Audio/Sfx/Bat/";
         private const string kCoinSoundPath = "Audio/Sfx/Coin";
@@ -35,7 +40,7 @@ namespace Game
             Animator animator = root.AddComponent<Animator>();
             animator.Controller = Resources.Load<AnimatorController>(kAnimatorPath);
             // The bat's sounds go through the effects group, so the effects switch and pause reach them.
-            root.AddComponent<AudioSource>().OutputAudioMixerGroup = Audio.MixerGroupPath.InMainMixer(Audio.AudioManager.kSFXMixerGroupPath);
+            root.AddComponent<AudioSource>().OutputAudioMixerGroup = Audio.MixerGroupPath.SoundEffects();
             root.AddComponent<StatsComponent>();
             root.AddComponent<StatsModifierComponent>();
             PlayerController controller = root.AddComponent<PlayerController>();
@@ -57,6 +62,13 @@ namespace Game
             zone.Radius = kMagnetZoneRadius;
             BatPowerUpEffects.Build(root, zone);
 
+            // Tagged like the bat, so pickups take it for the bat; on its own layer, so nothing else meets it.
+            var reach = new SceneObject(kPickupReachName) { Tag = GameTags.kPlayer, Layer = Layers.Define(GameLayers.kPickupReach) };
+            reach.Transform.SetParent(root.Transform, false);
+            BoxCollider2D reachBox = reach.AddComponent<BoxCollider2D>();
+            reachBox.IsTrigger = true;
+            reachBox.Size = kPickupReachSize;
+
             controller.SetTemplateParts(
                 meshes,
                 BatSpeedTrail.Build(root.Transform),
@@ -72,7 +84,7 @@ namespace Game
                 Resources.Load<AudioClip>(kSfxFolder + "DieFlames"),
                 Resources.Load<AudioClip>(kSfxFolder + "TransitionFromBat"),
                 PickupEffects.DamageFlash);
-            controller.SetPickupTemplateParts(Resources.Load<AudioClip>(kCoinSoundPath), PickupEffects.CoinDoubleBurst);
+            controller.SetPickupTemplateParts(Resources.Load<AudioClip>(kCoinSoundPath), PickupEffects.CoinDoubleBurst, reach);
             TemplateData.Apply(root, TemplateData.Load(kTemplateDataPath), kTemplateDataPath);
         }
     }

@@ -35,6 +35,7 @@ namespace Game
             warning.Loop = true;
             warning.Enabled = false;
             root.AddComponent<DaylightController>();
+            root.AddComponent<DaylightHeadStart>();
 
             SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(kAtlasPath);
             SpriteRenderer wash = Drawn(root, kWashName, atlas, SpriteRenderer.eDrawMode.Sliced, 0);

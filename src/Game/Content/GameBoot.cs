@@ -10,16 +10,20 @@ namespace Game
         /// <summary>The scenes a development run may open instead of the main menu.</summary>
         public static readonly string[] kDevelopmentScenes =
         {
-            SandboxScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
+            SandboxScene.kName, BackdropsScene.kName, UIStackScene.kName, InfoCardsScene.kName, ScreensScene.kName, GameStates.GameStatePlaying.kSceneName,
         };
 
         /// <summary>A development scene to open instead of the main menu once start-up is done (--scene).</summary>
         public static string? RequestedScene { get; private set; }
 
+        /// <summary>A development start (--stage): the record begins a new play session at this stage.</summary>
+        public static uint? StartStage { get; private set; }
+
         /// <summary>Registers every scene builder and code-built resource with the running engine.</summary>
-        public static void Install(string? requestedScene = null)
+        public static void Install(string? requestedScene = null, uint? startStage = null)
         {
             RequestedScene = requestedScene;
+            StartStage = startStage;
             GameLayers.Configure();
             AudioContent.Register();
             RoomLoader.Register();
@@ -27,6 +31,7 @@ namespace Game
             Resources.Register(LevelDescriptorListTemplate.kTemplatePath, LevelDescriptorListTemplate.Template);
             Resources.Register(BatTemplate.kTemplatePath, BatTemplate.Template);
             Resources.Register(ModalTemplate.kTemplatePath, ModalTemplate.Template);
+            Resources.Register(QuitModalTemplate.kTemplatePath, QuitModalTemplate.Template);
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
@@ -38,20 +43,22 @@ namespace Game
             BoardTemplates.Register();
             PowerUpTemplates.Register();
             StakeTemplate.Register();
+            CoffinTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);
             SceneManager.Register(GameStates.GameStateMainMenu.kSceneName, MainMenuScene.Build);
             SceneManager.Register(GameStates.GameStatePlaying.kSceneName, LevelScene.Build);
             SceneManager.Register(SandboxScene.kName, SandboxScene.Build);
+            SceneManager.Register(BackdropsScene.kName, BackdropsScene.Build);
             SceneManager.Register(UIStackScene.kName, UIStackScene.Build);
             SceneManager.Register(InfoCardsScene.kName, InfoCardsScene.Build);
             SceneManager.Register(ScreensScene.kName, ScreensScene.Build);
         }
 
         /// <summary>Installs and loads the boot scene at once.</summary>
-        public static void Start(Dawnrun.Engine.Engine engine, string? requestedScene = null)
+        public static void Start(Dawnrun.Engine.Engine engine, string? requestedScene = null, uint? startStage = null)
         {
-            Install(requestedScene);
+            Install(requestedScene, startStage);
             engine.LoadSceneNow(kBootScene);
         }
 
@@ -59,6 +66,8 @@ namespace Game
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
             AudioSourcesObject.BuildForMenu();
+            // Loading starts the level theme's render in the background now, long before the first level wants it.
+            Resources.Load<AudioClip>(AudioSourcesObject.kLevelTrack);
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {

@@ -12,21 +12,24 @@ namespace Game
         public const string kInstantDeath = "InstantDeath";
         public const string kMagnet = "Magnet";
         public const string kPickups = "Pickups";
+        public const string kPickupReach = "PickupReach";
 
         /// <summary>Defines the layers and the collision matrix for a new physics world.</summary>
         public static void Configure()
         {
-            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups };
+            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kPickupReach };
             for (int i = 0; i < all.Length; i++)
             {
                 Layers.Define(all[i]);
             }
-            // The magnet zone only reaches for pickups.
+            // The magnet zone and the wings' pickup reach only reach for pickups.
             for (int i = 0; i < all.Length; i++)
             {
                 Physics2D.IgnoreLayerCollision(kMagnet, all[i], all[i] != kPickups);
+                Physics2D.IgnoreLayerCollision(kPickupReach, all[i], all[i] != kPickups);
             }
             Physics2D.IgnoreLayerCollision(kMagnet, Layers.kDefault);
+            Physics2D.IgnoreLayerCollision(kPickupReach, Layers.kDefault);
         }
     }
 

@@ -2,7 +2,10 @@ using Dawnrun.Engine;
 
 namespace Game
 {
-    /// <summary>Small one-shot particle effects of pickups and hits; each removes itself when it has played.</summary>
+    /// <summary>
+    /// Small one-shot particle effects of pickups and hits, spawned from their templates' pools: each switches itself
+    /// off when it has played and waits for the next spawn, so collecting makes no new objects.
+    /// </summary>
     public static class PickupEffects
     {
         public static readonly Template CoinSparkle = new Template("CoinSparkle", root =>
@@ -17,6 +20,15 @@ namespace Game
 
         public static readonly Template DamageFlash = new Template("DamageFlash", root =>
             Burst(root, 12, new Color(1f, 0.35f, 0.3f), new Color(0.6f, 0.1f, 0.1f, 0f), 3f));
+
+        /// <summary>Parks enough of each effect for a busy stretch of a level; the level scene calls it.</summary>
+        public static void Prewarm()
+        {
+            CoinSparkle.Prewarm(6);
+            CoinDoubleBurst.Prewarm(6);
+            PowerUpSparkle.Prewarm(2);
+            DamageFlash.Prewarm(2);
+        }
 
         private static void Burst(SceneObject root, int count, Color start, Color end, float speed)
         {
@@ -33,7 +45,7 @@ namespace Game
             particles.StartColor = start;
             particles.ColorOverLifetime = new ColorGradient(start, end);
             particles.SimulationSpace = ParticleSystem.eSimulationSpace.World;
-            particles.StopAction = ParticleSystem.eStopAction.Destroy;
+            particles.StopAction = ParticleSystem.eStopAction.Disable;
             particles.MaxParticles = 32;
             root.AddComponent<ParticleSystemRenderer>().SortingLayerName = SortingLayers.kEffects;
         }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using Dawnrun.Engine;
@@ -18,7 +19,7 @@ namespace Data
     /// store catalogue, the player record and the game-services connection. Every operation that changes the
     /// record saves the encrypted player file before it returns, then reports achievements and analytics.
     /// </summary>
-    public sealed class DataManager : Manager<DataManager>
+    public sealed class DataManager : Manager<DataManager>, IDisposable
     {
         public const string kSystemName = "DataManager";
 
@@ -120,7 +121,15 @@ namespace Data
 
         public PlayerData PlayerData => _playerData;
 
-        private CryptoHelper Cipher => _cryptoHelper ?? throw new InvalidOperationException("DataManager.Initialize has not run.");
+        private CryptoHelper Cipher => _cryptoHelper ?? throw new InvalidOperationException("DataManager.Initialize has not run, or the game has quit.");
+
+        /// <summary>When the game quits: lets go of the cipher and stops listening for remote settings.</summary>
+        public void Dispose()
+        {
+            PlatformServices.RemoteSettings.OnUpdated -= OnRemoteSettingsUpdated;
+            _cryptoHelper?.Dispose();
+            _cryptoHelper = null;
+        }
 
         // ---- Start-up and files ----
 
@@ -296,9 +305,9 @@ namespace Data
 
         // ---- Play session and level ----
 
-        public void StartSession()
+        public void StartSession(uint stage = 1)
         {
-            _playerData.StartSession();
+            _playerData.StartSession(stage);
             SavePlayerDataFile();
         }
 
@@ -580,7 +589,7 @@ namespace Data
                 { kClassParamName, item.Class },
                 { kStageParamName, _playerData.Stage },
                 { kCoinsParamName, _playerData.TotalCoins + price },
-                { kPriceParamName, price.ToString() },
+                { kPriceParamName, price.ToString(CultureInfo.InvariantCulture) },
             };
         }
 

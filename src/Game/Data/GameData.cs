@@ -65,7 +65,7 @@ namespace Data
         public override string ToString()
         {
             return "\nMaxFreeCoinsAdsPerDay: " + MaxFreeCoinsAdsPerDay
-                + "\nFirstDay: " + FirstDay
+                + "\nFirstDay: " + FirstDay.ToString(Debug.kDateTimeFormat, CultureInfo.InvariantCulture)
                 + "\nFreeCoinsAdsPlacementId: " + FreeCoinsAdsPlacementId
                 + "\nDoubleCoinsAdsPlacementId: " + DoubleCoinsAdsPlacementId
                 + "\nRetryAdsPlacementId: " + RetryAdsPlacementId;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Text;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
@@ -90,10 +91,11 @@ namespace Data
         public uint TotalFailedLevelCount => _totalFailedLevelCount;
         public PlayerInventory Inventory => _inventory;
 
-        public void StartSession()
+        /// <summary>A new play session; it begins at stage 1 unless a development start names another.</summary>
+        public void StartSession(uint stage = 1)
         {
             _coinsCollected = 0;
-            _stage = 1;
+            _stage = Math.Max(1u, stage);
             _score = 0;
             _health = _maxHealth;
             _retryCoinCostIndex = 1;
@@ -359,7 +361,7 @@ namespace Data
                 .Append("\nRetryAdShown: ").Append(_retryAdShown)
                 .Append("\nSessionState: ").Append(_sessionState)
                 .Append("\nFreeCoinsAdsWatchedCount: ").Append(_freeCoinsAdsWatchedCount)
-                .Append("\nFreeCoinsFirstAdWatchTime: ").Append(_freeCoinsFirstAdWatchTime)
+                .Append("\nFreeCoinsFirstAdWatchTime: ").Append(_freeCoinsFirstAdWatchTime.ToString(Debug.kDateTimeFormat, CultureInfo.InvariantCulture))
                 .Append("\nIsTutorialCompleted: ").Append(_isTutorialCompleted)
                 .Append("\nLevelsWithoutStakeDamage: ").Append(_levelsWithoutStakeDamage)
                 .Append("\nHealBoostCountInSession: ").Append(_healBoostCountInSession)

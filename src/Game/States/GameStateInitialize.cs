@@ -20,6 +20,11 @@ namespace GameStates
             Debug.Log(kSystemName, "GameStateInitialize.OnEnter");
             Application.TargetFrameRate = kTargetFrameRate;
             DataManager.Instance.Initialize();
+            if (GameBoot.StartStage is uint stage)
+            {
+                Debug.Log(kSystemName, "Development start: a new play session at stage " + stage);
+                DataManager.Instance.StartSession(stage);
+            }
             AudioManager.Instance.Initialize();
             GameStateManager.Instance.CurrentGameState = GameBoot.RequestedScene == null
                 ? new GameStateMainMenu()

@@ -1,3 +1,4 @@
+using Data;
 using Dawnrun.Engine;
 using GameStates;
 using Oak;
@@ -5,7 +6,10 @@ using Oak.GameState;
 
 namespace Game
 {
-    /// <summary>The first scene's component: opens the log file and enters the first game state.</summary>
+    /// <summary>
+    /// The first scene's component: opens the log file and enters the first game state. It is kept across scene
+    /// loads, so it goes only when the game quits, and then closes the log and releases the data manager.
+    /// </summary>
     public sealed class Startup : Component
     {
         private const string kSystemName = "Startup";
@@ -41,6 +45,7 @@ namespace Game
 
         protected override void OnDestroy()
         {
+            DataManager.Instance.Dispose();
             _logFileWriter?.Dispose();
             _logFileWriter = null;
         }

@@ -12,9 +12,10 @@ namespace Game
     {
         public const string kSystemName = "EnvironmentDescriptor";
 
-        // No environment carries an atmosphere yet: the parallax layers it would tint are still to come.
-        private Template? _atmosphereGradientPrefab = null;
-        private float _parallaxScaleMultiplier = 0.15f;
+        public const float kDefaultParallaxScaleMultiplier = 0.15f;
+
+        private Template? _atmosphereGradientPrefab;
+        private float _parallaxScaleMultiplier = kDefaultParallaxScaleMultiplier;
         private float _FarBgPrefabScrollRatio = 0.2f;
         private float _NearBgPrefabScrollRatio = 0.42f;
 
@@ -24,16 +25,21 @@ namespace Game
         /// <summary>An object carrying a <see cref="GradientComponent"/> that tints the tile maps by daylight progress.</summary>
         public Template? gradientComponentPrefab;
 
-        public List<Template> startParallaxPrefabs = new List<Template>();
-        public List<Template> middleParallaxPrefabs = new List<Template>();
-        public List<Template> endParallaxPrefabs = new List<Template>();
-        public List<Template> nearBgParallaxPrefabs = new List<Template>();
-        public List<Template> farBgParallaxPrefabs = new List<Template>();
+        public List<Template?> startParallaxPrefabs = new List<Template?>();
+        public List<Template?> middleParallaxPrefabs = new List<Template?>();
+        public List<Template?> endParallaxPrefabs = new List<Template?>();
+        public List<Template?> nearBgParallaxPrefabs = new List<Template?>();
+        public List<Template?> farBgParallaxPrefabs = new List<Template?>();
 
         /// <summary>Created whole when the environment is set up.</summary>
         public List<Template> sceneryObjectsToSpawn = new List<Template>();
 
-        public Template? AtmosphereGradientPrefab => _atmosphereGradientPrefab;
+        /// <summary>An object carrying a <see cref="GradientComponent"/> that hazes the parallax layers by their depth.</summary>
+        public Template? AtmosphereGradientPrefab
+        {
+            get => _atmosphereGradientPrefab;
+            internal set => _atmosphereGradientPrefab = value;
+        }
 
         public float ParallaxScaleMultiplier => _parallaxScaleMultiplier;
 

@@ -87,6 +87,15 @@ namespace Game
             };
         }
 
+        /// <summary>The same rooms in one environment, with no info cards: a development level in a chosen dress.</summary>
+        public GameDifficultyDescriptor DressedIn(string environmentPath)
+        {
+            GameDifficultyDescriptor copy = CopyFor(difficultyLevel);
+            copy.infoCardControllerPrefabs = Array.Empty<string>();
+            copy._environmentDescriptorPrefabs = new[] { environmentPath };
+            return copy;
+        }
+
         private static string? FindPathListProblem(string listName, IReadOnlyList<string>? paths, bool required)
         {
             if (paths == null)

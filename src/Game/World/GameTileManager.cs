@@ -75,8 +75,9 @@ namespace Game
             CreateLevel();
             if (_levelBuilt && _daylightController != null)
             {
-                // The sunrise begins where the shaft begins.
-                _daylightController.Transform.Position = StartRoomTop();
+                // The sunrise begins above the shaft by the bat's head start, which decides the measured level height too.
+                DaylightHeadStart? headStart = _daylightController.GetComponent<DaylightHeadStart>();
+                _daylightController.Transform.Position = StartRoomTop() + new Vector3(0f, headStart?.Distance ?? 0f, 0f);
             }
         }
 
@@ -249,6 +250,8 @@ namespace Game
                 ContinueGameAfterCardSystem();
                 return;
             }
+            // The card let time run again; until the next one is up the game stays still, and the view with it.
+            Time.TimeScale = 0f;
             Invoke(nameof(ShowInfoUICards), kTutorialCardDelay);
         }
 
@@ -307,6 +310,7 @@ namespace Game
             }
             SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialEndTiles));
             _allSpawnedTilemaps = GetComponentsInChildren<Tilemap>();
+            CreateParallaxLayers();
             ApplySkinOverrides();
             SpawnRegularProps();
             DistributePowerUps();
@@ -364,13 +368,11 @@ namespace Game
             {
                 return true;
             }
-            GradientComponent? holder = prefab.Instantiate(_chosenEnvironmentDescriptor!.Transform).GetComponent<GradientComponent>();
-            if (holder == null)
+            if (!GradientComponent.TryRead(prefab, out _daylightGradient))
             {
                 Debug.LogToConsole(kSystemName, "Gradient prefab supplied for this difficulty level, but does not contain a GradientComponent!", Debug.eDebugLevel.Error);
                 return false;
             }
-            _daylightGradient = holder.gradient;
             TintTilemapsByDaylight(_daylightGradient);
             return true;
         }

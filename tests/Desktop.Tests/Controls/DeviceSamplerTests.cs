@@ -19,7 +19,7 @@ namespace Dawnrun.Desktop.Tests.Controls
         private static FrameInput Sample(KeyboardState keys, MouseState mouse, GamePadState pad, params TouchLocation[] touches)
         {
             var into = new FrameInput();
-            new DeviceSampler().Sample(keys, mouse, new TouchCollection(touches), pad, Box, into);
+            new DeviceSampler(new KeyMap()).Sample(keys, mouse, new TouchCollection(touches), pad, Box, into);
             return into;
         }
 
@@ -135,7 +135,7 @@ namespace Dawnrun.Desktop.Tests.Controls
         [Fact]
         public void ScreenTouchesKeepTheirFingerWhileDownAndSkipTheBars()
         {
-            var sampler = new DeviceSampler();
+            var sampler = new DeviceSampler(new KeyMap());
             var input = new FrameInput();
             var first = new TouchLocation(501, TouchLocationState.Pressed, new XnaVector2(300f, 100f));
             var inBar = new TouchLocation(502, TouchLocationState.Pressed, new XnaVector2(50f, 100f));

@@ -17,7 +17,7 @@ namespace Dawnrun.Desktop.Tests.Controls
             new GamePadThumbSticks(XnaVector2.Zero, XnaVector2.Zero), new GamePadTriggers(0f, 0f), new GamePadButtons(0), new GamePadDPad());
 
         private readonly PressLatch _latch = new PressLatch();
-        private readonly DeviceSampler _sampler = new DeviceSampler();
+        private readonly DeviceSampler _sampler = new DeviceSampler(new KeyMap());
 
         /// <summary>One shell frame: the devices polled as given, with whatever the latch caught since the last.</summary>
         private FrameInput Frame(KeyboardState keys, MouseState mouse, GamePadState pad)

@@ -117,7 +117,7 @@ namespace Dawnrun.Desktop.Tests.Replay
             written.AddPointer(3, new Vector2(0.1f, 959.99994f));
             written.AddPointer(PointerIds.kLeftHalf, new Vector2(135f, 480f));
             written.SetHover(new Vector2(-0f, 1e-7f));
-            using (var recorder = new InputRecorder(path, -5, null))
+            using (var recorder = new InputRecorder(path, -5, null, 18u))
             {
                 recorder.Write(written);
             }
@@ -127,6 +127,7 @@ namespace Dawnrun.Desktop.Tests.Replay
             Assert.True(replay.TryNext(read));
             Assert.Null(replay.Scene);
             Assert.Equal(-5, replay.Seed);
+            Assert.Equal(18u, replay.Stage);
             Assert.Equal(written.FrameSeconds, read.FrameSeconds);
             Assert.Equal(written.KeyMask, read.KeyMask);
             Assert.Equal(written.Hover, read.Hover);
@@ -142,6 +143,7 @@ namespace Dawnrun.Desktop.Tests.Replay
         [InlineData("dawnrun-input 1\nframes\n", "no seed")]
         [InlineData("dawnrun-input 1\nseed 1\n", "no 'frames' line")]
         [InlineData("dawnrun-input 1\nseed 1\ncolour blue\nframes\n", ":3: unknown header")]
+        [InlineData("dawnrun-input 1\nseed 1\nstage 0\nframes\n", ":3: unknown header")]
         [InlineData("dawnrun-input 1\nseed 1\nframes\n0.016 0 -\n0.016 zero -\n", ":5: bad key mask")]
         [InlineData("dawnrun-input 1\nseed 1\nframes\n0.016 0 - 1:2\n", ":4: bad pointer")]
         [InlineData("dawnrun-input 1\nseed 1\nframes\nNaN 0 -\n", ":4: bad number")]

@@ -10,7 +10,7 @@ namespace Dawnrun.Desktop.Tests.Shell
         {
             string[] args =
             {
-                "--data-dir", "/tmp/d", "--windowed", "--scene", "Showcase", "--seed", "-7", "--frames", "30",
+                "--data-dir", "/tmp/d", "--windowed", "--scene", "Showcase", "--seed", "-7", "--stage", "18", "--frames", "30",
                 "--screenshot", "shot.png", "--record", "run.txt",
             };
             Assert.True(CommandLine.TryParse(args, out ShellOptions options, out string error), error);
@@ -18,6 +18,7 @@ namespace Dawnrun.Desktop.Tests.Shell
             Assert.Equal(ShellOptions.eWindowMode.Windowed, options.WindowMode);
             Assert.Equal("Showcase", options.Scene);
             Assert.Equal(-7, options.Seed);
+            Assert.Equal(18u, options.Stage);
             Assert.Equal(30, options.Frames);
             Assert.Equal("shot.png", options.ScreenshotPath);
             Assert.Equal("run.txt", options.RecordPath);
@@ -32,6 +33,7 @@ namespace Dawnrun.Desktop.Tests.Shell
             Assert.Equal(ShellOptions.eWindowMode.Default, options.WindowMode);
             Assert.Equal(0, options.Frames);
             Assert.Null(options.Seed);
+            Assert.Null(options.Stage);
         }
 
         [Theory]
@@ -53,6 +55,8 @@ namespace Dawnrun.Desktop.Tests.Shell
         [InlineData("--frames -3", "positive whole number")]
         [InlineData("--frames ten", "positive whole number")]
         [InlineData("--seed 1.5", "whole number")]
+        [InlineData("--stage 0", "stage number from 1")]
+        [InlineData("--stage -2", "stage number from 1")]
         [InlineData("--scene=", "needs a value")]
         [InlineData("--windowed --fullscreen", "cannot be used together")]
         [InlineData("--record a --replay b", "cannot be used together")]
@@ -70,7 +74,7 @@ namespace Dawnrun.Desktop.Tests.Shell
             {
                 Assert.Contains(flag, CommandLine.kUsage);
             }
-            foreach (string scene in new[] { "Sandbox", "UIStack", "InfoCards", "Screens", "Game", "Showcase" })
+            foreach (string scene in new[] { "Sandbox", "Backdrops", "UIStack", "InfoCards", "Screens", "Game", "Showcase" })
             {
                 Assert.Contains(scene, CommandLine.kUsage);
             }
@@ -94,7 +98,7 @@ namespace Dawnrun.Desktop.Tests.Shell
         public void AnUnknownSceneIsRefusedWithTheNamesThatExist(string given)
         {
             Assert.False(CommandLine.TryParse(new[] { "--scene", given }, out _, out string error));
-            Assert.Equal($"unknown scene '{given}'; the scenes are Sandbox, UIStack, InfoCards, Screens, Game, Showcase", error);
+            Assert.Equal($"unknown scene '{given}'; the scenes are Sandbox, Backdrops, UIStack, InfoCards, Screens, Game, Showcase", error);
         }
     }
 }

@@ -98,6 +98,15 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void TheRecordedFirstStageFlightLandsInTheCoffinInTheWindowToo()
+        {
+            string flight = Path.Combine(AppContext.BaseDirectory, "Flight", "Recordings", "FirstStage.txt");
+            ShellProcess.Result run = RunWindow(null, "--replay", flight);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("[PlayerController] FinishEndLevelSequence", run.Output);
+        }
+
+        [WindowFact]
         public void ARecordedSandboxFlightEndsAwayFromTheSpawnTheSameEveryTime()
         {
             string flight = Path.Combine(AppContext.BaseDirectory, "Replay", "Recordings", "SandboxFlight.txt");

@@ -33,6 +33,22 @@ namespace Dawnrun.Engine.Tests.Content
         }
 
         [Fact]
+        public void RegisteringTheSameLoadersAgainKeepsWhatWasLoadedAndANewLoaderLoadsAnew()
+        {
+            using var folder = new ContentFolder();
+            folder.Write("Character/Hero.art", kArt);
+            SpriteAtlas first = Resources.Load<SpriteAtlas>("Character/Hero")!;
+
+            ContentLoaders.RegisterAll();
+            Assert.Same(first, Resources.Load<SpriteAtlas>("Character/Hero"));
+
+            Resources.RegisterLoader(".art", (file, path) => ArtParser.Parse(file, File.ReadAllText(file)));
+            SpriteAtlas second = Resources.Load<SpriteAtlas>("Character/Hero")!;
+            Assert.NotSame(first, second);
+            Assert.NotNull(second.GetSprite("Dot"));
+        }
+
+        [Fact]
         public void BrokenFilesLogOneLineNamingFileAndLineAndLoadAsStandIns()
         {
             using var folder = new ContentFolder();

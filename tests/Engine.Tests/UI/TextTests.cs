@@ -32,7 +32,7 @@ glyphs ab?
             Assert.Equal(lines.Length, _layout.LineCount);
             for (int i = 0; i < lines.Length; i++)
             {
-                Assert.Equal(lines[i], _layout.Line(i));
+                Assert.Equal(lines[i], _layout.Line(i).ToString());
                 Assert.Equal((int)Font.MeasureString(lines[i]).X, _layout.LineWidth(i));
             }
             Assert.Equal(lines.Length * Font.LineSpacing, _layout.Height);
@@ -63,13 +63,34 @@ glyphs ab?
             // 2 field pixels per font pixel: a 36-unit rect holds 18 font pixels.
             TextLayout layout = text.Layout(36f, 1f);
             Assert.Equal(2, layout.LineCount);
-            Assert.Equal("ab ab", layout.Line(0));
-            string first = layout.Line(0);
-            Assert.Same(first, text.Layout(36f, 1f).Line(0));
+            Assert.Equal("ab ab", layout.Line(0).ToString());
+            long before = System.GC.GetAllocatedBytesForCurrentThread();
+            text.Value = "ab ab ab";
+            text.Layout(36f, 1f);
+            Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
             text.Wrap = false;
             Assert.Equal(1, text.Layout(36f, 1f).LineCount);
             text.Value = "ab";
-            Assert.Equal("ab", text.Layout(36f, 1f).Line(0));
+            Assert.Equal("ab", text.Layout(36f, 1f).Line(0).ToString());
+        }
+
+        [Fact]
+        public void CharactersSetWithoutAStringAreLaidOutAndReadBackAsTheValue()
+        {
+            var text = new SceneObject("t").AddComponent<Text>();
+            text.Font = Font;
+            text.Value = "abab";
+            text.Layout(100f, 1f);
+            System.Span<char> digits = stackalloc char[] { 'b', 'a', 'b' };
+            long before = System.GC.GetAllocatedBytesForCurrentThread();
+            text.SetCharacters(digits);
+            TextLayout layout = text.Layout(100f, 1f);
+            long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+            Assert.Equal("bab", layout.Line(0).ToString());
+            Assert.Equal("bab", text.Value);
+            text.Value = "ab";
+            Assert.Equal("ab", text.Layout(100f, 1f).Line(0).ToString());
         }
 
         [Fact]

@@ -178,16 +178,37 @@ namespace Dawnrun.Game.Tests.Bat
         }
 
         [Fact]
-        public void TheMagnetDrawsInACoinThatTheBatWouldHaveMissed()
+        public void TheMagnetDrawsInACoinThatTheWingsWouldHaveMissed()
         {
             PlayerController bat = Bat();
-            // Falling straight down, the bat's own body passes 0.6 units from this coin: only the magnet brings it in.
-            SceneObject coin = Coin(new Vector3(0.6f, -1.5f, 0f), 1);
+            // Falling straight down, the wing tips pass 0.85 units from this coin: only the magnet brings it in.
+            SceneObject coin = Coin(new Vector3(0.85f, -1.5f, 0f), 1);
             SceneObject far = Coin(new Vector3(2f, -1.5f, 0f), 1);
             Host.RunFor(1.2f);
             Assert.False(coin.IsAlive);
             Assert.True(far.IsAlive);
             Assert.Equal(1u, bat.GetComponent<StatsComponent>()!.NumCoins);
+        }
+
+        [Theory]
+        // Under the wing, well clear of the body: the wing collects the coin, and a stake there does no harm.
+        [InlineData(0.5f, true)]
+        // Past the wing tip: neither touches.
+        [InlineData(0.85f, false)]
+        public void WhatTheWingsSweepCollectsWhileOnlyTheBodyIsHurt(float across, bool collected)
+        {
+            PlayerController bat = Bat();
+            bat.SceneObject.Transform.Find(BatTemplate.kMagnetZoneName)!.SceneObject.SetActive(false);
+            var stats = bat.GetComponent<StatsComponent>()!;
+            uint health = stats.CurrentHealth;
+            SceneObject coin = Coin(new Vector3(across, -1f, 0f), 1);
+            SceneObject stake = Prop("Stake", CollisionEffect.ePropEffectType.Damage, new Vector3(-across, -2f, 0f), GameTags.kStake);
+            stake.GetComponent<BoxCollider2D>()!.Size = new Vector2(0.12f, 0.5f);
+            Host.RunFor(1.2f);
+            Assert.True(bat.Transform.Position.Y < -3f, "the bat fell past both");
+            Assert.Equal(collected, !coin.IsAlive);
+            Assert.Equal(collected ? 1u : 0u, stats.NumCoins);
+            Assert.Equal(health, stats.CurrentHealth);
         }
 
         [Fact]
@@ -213,6 +234,9 @@ namespace Dawnrun.Game.Tests.Bat
             coffin.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>("Environment/Props/CoffinLanding");
             FallFor(0.7f);
             Assert.Equal(GameTags.kPlayerInactive, bat.SceneObject.Tag);
+            // The close-up frames the coffin in the middle of the view, however far ahead the flight looked.
+            Camera view = Camera.Main!;
+            Assert.InRange(coffin.Transform.Position.Y - view.Transform.Position.Y, -view.OrthographicSize * 0.5f, view.OrthographicSize * 0.5f);
             Assert.False(bat.GetComponent<StatsComponent>()!.IsActive());
             Host.RunFor(3f);
             Assert.Equal(new[] { "completed" }, _ends);

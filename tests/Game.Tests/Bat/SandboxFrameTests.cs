@@ -18,6 +18,10 @@ namespace Dawnrun.Game.Tests.Bat
             Assert.Equal(SandboxScene.kName, SceneManager.ActiveSceneName);
             PlayerController bat = PlayerController.Instance!;
             Vector3 spawn = bat.Transform.Position;
+            // The sunrise off (T), so it never catches the climbing bat: a respawn is not steady flight.
+            Host.HoldKey(Input.eKey.T);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.T, false);
 
             void Frame(int i)
             {

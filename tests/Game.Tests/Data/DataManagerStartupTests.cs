@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using Data;
 using Dawnrun.Engine;
@@ -91,6 +92,25 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Equal(record, File.ReadAllBytes(PlayerFile));
             Assert.Equal(settings, File.ReadAllText(DataFile("GameSettings.json")));
             Assert.False(File.Exists(DataFile("PlayerData.bak.bin")));
+        }
+
+        [Theory]
+        [InlineData("de-DE")]
+        [InlineData("fa-IR")]
+        public void TheLogWritesDatesTheSameInEveryCulture(string culture)
+        {
+            CultureInfo before = CultureInfo.CurrentCulture;
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            try
+            {
+                Start();
+            }
+            finally
+            {
+                CultureInfo.CurrentCulture = before;
+            }
+            Assert.Contains(LogLines, line => line.Contains("\nFirstDay: 2017-10-31 00:00:00\n"));
+            Assert.Contains(LogLines, line => line.Contains("\nFreeCoinsFirstAdWatchTime: 0001-01-01 00:00:00\n"));
         }
 
         [Fact]

@@ -75,6 +75,20 @@ namespace Dawnrun.Game.Tests.Framework
             Assert.StartsWith("[Startup] Startup.Start", File.ReadAllText(Path.Combine(DataFolder, "log.txt")));
         }
 
+        [Fact]
+        public void QuittingClosesTheLogAndReleasesTheRecordsCipher()
+        {
+            global::Game.GameBoot.Start(Host.Engine);
+            Host.Run(4);
+            byte[] record = File.ReadAllBytes(Path.Combine(DataFolder, "PlayerData.bin"));
+
+            Host.Dispose();
+            Oak.Debug.Log("Test", "after the quit");
+            Assert.DoesNotContain("[Test] after the quit", File.ReadAllLines(Path.Combine(DataFolder, "log.txt")));
+            Assert.Throws<System.InvalidOperationException>(() => global::Data.DataManager.Instance.AddPlayerCoins(1));
+            Assert.Equal(record, File.ReadAllBytes(Path.Combine(DataFolder, "PlayerData.bin")));
+        }
+
         private static string[] OnlyStateLines(string[] lines)
         {
             return System.Array.FindAll(lines, line => line.StartsWith("[Startup]") || line.StartsWith("[GameState"));

@@ -82,6 +82,9 @@ namespace Dawnrun.Game.Tests.Framework
         public void TimesWithHundredthsShowMinutesSecondsAndHundredths(float seconds, string expected)
         {
             Assert.Equal(expected, Utils.GetFormattedTimeStringWithMilliseconds(seconds));
+            System.Span<char> written = stackalloc char[Utils.kTimeWithMillisecondsLength];
+            Utils.FormatTimeWithMilliseconds(seconds, written);
+            Assert.Equal(expected, written.ToString());
         }
 
         [Theory]

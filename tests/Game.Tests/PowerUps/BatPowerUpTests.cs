@@ -132,7 +132,7 @@ namespace Dawnrun.Game.Tests.PowerUps
             Host.RunFor(11f);
             Assert.False(bat.CoinMagnetEnabled);
             Assert.Equal(BatTemplate.kMagnetZoneRadius, zone.Radius);
-            Assert.Equal(1f, ring.StartSize.Max, 4);
+            Assert.Equal(BatTemplate.kMagnetZoneRadius * 2f, ring.StartSize.Max, 4);
             Assert.Equal(1u, bat.CollectedPowerUps[PowerUpType.CoinMagnet]);
             Assert.Equal(1u, bat.CollectedPowerUps[PowerUpType.SunBlocker]);
         }

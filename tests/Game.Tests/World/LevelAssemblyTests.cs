@@ -92,8 +92,10 @@ namespace Dawnrun.Game.Tests.World
             Transform end = manager.GetEndOfLevelMarkerTransform()!;
             Assert.True(end.IsChildOf(rooms[rooms.Count - 1].Transform));
             Transform sunrise = DaylightController.Instance!.Transform;
-            // The front starts at the top of the shaft (a level without cards has already let it go a little).
-            Assert.InRange(rooms[0].topNode!.Position.Y - sunrise.Position.Y, 0f, 0.2f);
+            // The front starts the bat's head start above the shaft (a level without cards has already let it go a little).
+            float headStart = sunrise.SceneObject.GetComponent<DaylightHeadStart>()!.Distance;
+            Assert.True(headStart > 1f);
+            Assert.InRange(rooms[0].topNode!.Position.Y + headStart - sunrise.Position.Y, 0f, 0.2f);
             Assert.Equal(Vector3.Distance(end.Position, sunrise.Position), manager.GetTotalLevelHeight(), 3);
 
             // Unseen cards come first, with the game standing still; the stage starts when the last is dismissed.
@@ -164,6 +166,67 @@ namespace Dawnrun.Game.Tests.World
             Assert.NotEqual(gradient.Evaluate(firstProgress), gradient.Evaluate(front.LevelProgress));
         }
 
+        [Theory]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level1)]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level12)]
+        public void WhereverTheBatFliesTheViewFindsStoneBeyondTheRoomsSidesAndTheShaftsEnds(GameDifficultyManager.eDifficultyLevel level)
+        {
+            Boot();
+            GameDifficultyManager.Instance.CurrentDifficultyLevel = level;
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            Host.Run(3);
+            GameTileManager manager = GameTileManager.Instance!;
+            Tilemap[] maps = manager.GetComponentsInChildren<Tilemap>();
+            IReadOnlyList<GameTile> rooms = manager.SpawnedTiles;
+            float top = rooms[0].topNode!.Position.Y;
+            float bottom = rooms[rooms.Count - 1].bottomNode!.Position.Y;
+            const float kCell = RoomTemplateBuilder.kCellSize;
+            // The shipped rooms are 13 cells wide, centred on their nodes.
+            const float kRoomHalfWidth = 13 * kCell * 0.5f;
+
+            bool Stone(Vector3 at) => System.Array.Exists(maps, map => map.GetSprite(map.WorldToCell(at)) != null);
+
+            int views = 0;
+            foreach (Tilemap walls in maps)
+            {
+                RectInt cells = walls.CellBounds;
+                for (int y = cells.Y; y < cells.Y + cells.Height; y++)
+                {
+                    // The view centred on the leftmost and the rightmost open cell of each row the bat can reach.
+                    Vector3? leftmost = null, rightmost = null;
+                    for (int x = cells.X; x < cells.X + cells.Width; x++)
+                    {
+                        Vector3 centre = walls.GetCellCenterWorld(new Vector2Int(x, y));
+                        if (System.Math.Abs(centre.X) > kRoomHalfWidth || centre.Y > top || centre.Y < bottom || walls.HasTile(new Vector2Int(x, y)))
+                        {
+                            continue;
+                        }
+                        leftmost ??= centre;
+                        rightmost = centre;
+                    }
+                    foreach (Vector3? centre in new[] { leftmost, rightmost })
+                    {
+                        if (centre == null)
+                        {
+                            continue;
+                        }
+                        views++;
+                        var view = new Rect(centre.Value.X - 2.8125f, centre.Value.Y - 5f, 5.625f, 10f);
+                        for (float vx = view.X; vx <= view.XMax; vx += kCell)
+                        {
+                            for (float vy = view.Y; vy <= view.YMax; vy += kCell)
+                            {
+                                var at = new Vector3(vx, vy, 0f);
+                                bool beyond = System.Math.Abs(vx) > kRoomHalfWidth || vy > top || vy < bottom;
+                                Assert.True(!beyond || Stone(at), $"void at {at} seen from {centre}");
+                            }
+                        }
+                    }
+                }
+            }
+            Assert.True(views > 100);
+        }
+
         [Fact]
         public void ARoomThatCannotBeLoadedIsSkippedAndTheNextJoinsTheLastPlacedRoom()
         {
@@ -194,6 +257,36 @@ namespace Dawnrun.Game.Tests.World
             new SceneObject(GameTileManager.kObjectName).AddComponent<GameTileManager>();
             Assert.Empty(GameTileManager.Instance!.SpawnedTiles);
             Assert.Equal(new[] { "[GameTileManager] [ERROR] DifficultyDescriptorsListPrefab was null!" }, LogLines.ToArray());
+        }
+
+        [Fact]
+        public void BetweenConsecutiveCardsTheGameAndItsViewStayStill()
+        {
+            Boot();
+            GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.eDifficultyLevel.Level1;
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            global::UI.InfoCardUIController? card = null;
+            for (int frame = 0; frame < 120 && card == null; frame++)
+            {
+                Host.Tick();
+                card = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Transform view = Camera.Main!.Transform;
+            Transform bat = PlayerController.Instance!.Transform;
+            Vector3 viewAt = view.Position;
+            Vector3 batAt = bat.Position;
+            card!.Dismiss();
+            global::UI.InfoCardUIController? next = null;
+            for (int frame = 0; frame < 30 && next == null; frame++)
+            {
+                Host.Tick();
+                Assert.Equal(0f, Time.TimeScale);
+                Assert.Equal(viewAt, view.Position);
+                Assert.Equal(batAt, bat.Position);
+                next = SceneObject.FindObjectOfType<global::UI.InfoCardUIController>();
+            }
+            Assert.NotNull(next);
+            Assert.NotSame(card, next);
         }
     }
 }

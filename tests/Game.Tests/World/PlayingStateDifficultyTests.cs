@@ -41,5 +41,25 @@ namespace Dawnrun.Game.Tests.World
             Assert.True(enter >= 0 && level == enter + 1, string.Join("\n", LogLines));
             Assert.True(level < linesWhenBuilt);
         }
+
+        [Fact]
+        public void ADevelopmentStartBeginsANewSessionAtItsStageBeforeTheMenuAndKeepsIt()
+        {
+            GameBoot.Start(Host.Engine, null, 18u);
+            Host.Run(4);
+
+            PlayerData record = DataManager.Instance.PlayerData;
+            Assert.Equal(18u, record.Stage);
+            Assert.Equal(PlayerData.eSessionState.Active, record.SessionState);
+            Assert.Equal(GameStateMainMenu.kSceneName, SceneManager.ActiveSceneName);
+            Assert.Contains("[GameStateInitialize] Development start: a new play session at stage 18", LogLines);
+            Assert.Equal(GameDifficultyManager.eDifficultyLevel.Level6, GameDifficultyManager.DifficultyLevelFromStage());
+
+            // The record was saved at that stage: a later program without the start reads it back.
+            RestartProgram();
+            GameBoot.Start(Host.Engine);
+            Host.Run(4);
+            Assert.Equal(18u, DataManager.Instance.PlayerData.Stage);
+        }
     }
 }

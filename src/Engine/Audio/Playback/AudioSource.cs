@@ -9,7 +9,8 @@ namespace Dawnrun.Engine
     /// </summary>
     public sealed class AudioSource : Component
     {
-        private readonly List<(PlayingSound Sound, int Serial)> _oneShots = new List<(PlayingSound, int)>(4);
+        // As many as can play at once, so a burst of one-shots (coins in a row) never grows the list in play.
+        private readonly List<(PlayingSound Sound, int Serial)> _oneShots = new List<(PlayingSound, int)>(AudioSystem.kMaxSounds);
         private PlayingSound? _main;
         private int _mainSerial;
         private float _volume = 1f;

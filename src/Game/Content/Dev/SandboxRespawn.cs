@@ -1,5 +1,6 @@
 using Dawnrun.Engine;
 using GameStates;
+using Oak;
 
 namespace Game
 {
@@ -9,6 +10,8 @@ namespace Game
     /// </summary>
     public sealed class SandboxRespawn : Component
     {
+        private const string kSystemName = "Sandbox";
+
         private PlayerSpawner? _spawner;
         private SandboxSunrise? _sunrise;
 
@@ -44,6 +47,7 @@ namespace Game
                 Enabled = false;
                 return;
             }
+            Debug.Log(kSystemName, bat == null ? "The bat died: a fresh one at the top" : "A fresh bat at the top");
             _sunrise?.Restart(fresh);
         }
     }

@@ -15,6 +15,9 @@ namespace Game
         public const int kShaftHeightCells = 120;
         public const int kShaftWidthCells = 9;
 
+        private const int kWallCells = 3;
+        private const int kRockBeyondCells = 9;
+
         private const float kSunriseTop = 1f;
         // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
         private const float kSunriseSpeed = 3f;
@@ -59,7 +62,8 @@ namespace Game
             walls.Transform.SetParent(grid.Transform, false);
             Tilemap map = walls.AddComponent<Tilemap>();
             walls.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
-            RuleTile stone = StoneTile();
+            var stoneKinds = new WallTile();
+            RuleTile stone = stoneKinds.Stone;
             int half = kShaftWidthCells / 2;
             for (int row = 0; row < kShaftHeightCells; row++)
             {
@@ -67,9 +71,10 @@ namespace Game
                 for (int side = 0; side < 2; side++)
                 {
                     int wall = side == 0 ? -half - 1 : half + 1;
-                    for (int thickness = 0; thickness < 3; thickness++)
+                    // Three cells of solid wall, then rock that is only seen, out past any view towards the wall.
+                    for (int thickness = 0; thickness < kWallCells + kRockBeyondCells; thickness++)
                     {
-                        map.SetTile(new Vector2Int(side == 0 ? wall - thickness : wall + thickness, y), stone);
+                        map.SetTile(new Vector2Int(side == 0 ? wall - thickness : wall + thickness, y), thickness < kWallCells ? stone : stoneKinds.Beyond);
                     }
                 }
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dawnrun.Engine;
+using Oak;
 
 namespace Game
 {
@@ -10,6 +11,7 @@ namespace Game
     public sealed class SandboxSunrise : Component
     {
         public const float kDelaySeconds = 0.5f;
+        private const string kSystemName = "Sandbox";
 
         private Vector3 _start;
         private bool _on = true;
@@ -50,6 +52,7 @@ namespace Game
                 return;
             }
             _on = !_on;
+            Debug.Log(kSystemName, _on ? "The sunrise comes on" : "The sunrise is off");
             CancelInvoke(nameof(Rise));
             if (_on)
             {

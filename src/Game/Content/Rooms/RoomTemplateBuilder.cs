@@ -28,11 +28,11 @@ namespace Game
         public const string kCoffinSpotName = "CoffinSpot";
 
         private const string kCoinAtlasPath = "Environment/Props/Coin";
-        private const string kCoffinAtlasPath = "Environment/Props/Coffin";
         private const float kCoinRadius = 0.16f;
-        private const string kCoffinAnimatorPath = "Environment/Props/CoffinLanding";
-        private const float kCoffinMouthWidth = 1f;
-        private const float kCoffinMouthHeight = 0.5f;
+
+        // How far the rock reaches past a room's sides (and above and below the shaft), in cells: beyond any
+        // place the camera's view can reach while the bat is inside.
+        private const int kStoneBeyondCells = 12;
 
         // Degrees about z that turn an upright stake away from a wall below, left, right or above it.
         private const float kPointUp = 0f;
@@ -42,7 +42,6 @@ namespace Game
 
         private readonly WallTile _walls;
         private readonly Sprite? _coin;
-        private readonly Sprite? _coffin;
         private Template? _stake;
         private Template? _powerUpMarker;
 
@@ -50,7 +49,6 @@ namespace Game
         {
             _walls = walls;
             _coin = Resources.Load<SpriteAtlas>(kCoinAtlasPath)?.GetSprite("Coin");
-            _coffin = Resources.Load<SpriteAtlas>(kCoffinAtlasPath)?.GetSprite("Coffin");
         }
 
         public Template Build(string name, RoomLayout layout)
@@ -96,36 +94,46 @@ namespace Game
             walls.Layer = Layers.Define(GameLayers.kEnvironment);
             Tilemap map = walls.AddComponent<Tilemap>();
             walls.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
-            int last = layout.Height - 1;
-            for (int row = 0; row < layout.Height; row++)
+            // Above the start room and below the end room the rock goes on out of sight; between rooms the
+            // neighbour's own stone follows, so only one unseen row joins them.
+            int above = layout.TileType == GameTile.eGameTileType.Start ? kStoneBeyondCells : 1;
+            int below = layout.TileType == GameTile.eGameTileType.End ? kStoneBeyondCells : 1;
+            for (int row = -above; row < layout.Height + below; row++)
             {
-                for (int column = 0; column < layout.Width; column++)
+                for (int column = -kStoneBeyondCells; column < layout.Width + kStoneBeyondCells; column++)
                 {
-                    if (!layout.IsWall(column, row))
+                    TileBase? tile = WallTileAt(layout, column, row, above, below);
+                    if (tile != null)
                     {
-                        continue;
-                    }
-                    map.SetTile(Cell(column, row), _walls.Stone);
-                    // The wall goes on beyond the room: into the neighbouring room, or out of sight at the sides.
-                    if (row == 0)
-                    {
-                        map.SetTile(Cell(column, -1), _walls.Edge);
-                    }
-                    if (row == last)
-                    {
-                        map.SetTile(Cell(column, layout.Height), _walls.Edge);
-                    }
-                    if (column == 0)
-                    {
-                        map.SetTile(Cell(-1, row), _walls.Edge);
-                    }
-                    if (column == layout.Width - 1)
-                    {
-                        map.SetTile(Cell(layout.Width, row), _walls.Edge);
+                        map.SetTile(Cell(column, row), tile);
                     }
                 }
             }
             walls.AddComponent<TilemapCollider2D>();
+        }
+
+        /// <summary>
+        /// Stone in the room where the layout has a wall; outside it, the stone of the nearest wall cell at the
+        /// room's edge carries on: seen but not solid at the sides and at the shaft's two ends, unseen between rooms.
+        /// </summary>
+        private TileBase? WallTileAt(RoomLayout layout, int column, int row, int above, int below)
+        {
+            int insideColumn = System.Math.Clamp(column, 0, layout.Width - 1);
+            int insideRow = System.Math.Clamp(row, 0, layout.Height - 1);
+            if (!layout.IsWall(insideColumn, insideRow))
+            {
+                return null;
+            }
+            if (insideColumn == column && insideRow == row)
+            {
+                return _walls.Stone;
+            }
+            bool joinsNeighbour = (row < 0 && above == 1) || (row >= layout.Height && below == 1);
+            if (!joinsNeighbour)
+            {
+                return _walls.Beyond;
+            }
+            return insideColumn == column ? _walls.Edge : null;
         }
 
         private static Vector2Int Cell(int column, int row) => new Vector2Int(column, -row - 1);
@@ -173,7 +181,9 @@ namespace Game
                     Child(root, kLevelEndMarkerName, centre).Tag = GameTags.kLevelEndMarker;
                     return;
                 case RoomLayout.kCoffin:
-                    BuildCoffin(Child(root, kCoffinSpotName, centre - new Vector3(0f, kCellSize * 0.5f, 0f)));
+                    // The coffin stands on the floor below its cell, set down there before the first frame.
+                    EndOfLevelSpawner coffin = Child(root, kCoffinSpotName, centre - new Vector3(0f, kCellSize * 0.5f, 0f)).AddComponent<EndOfLevelSpawner>();
+                    coffin.CoffinPrefab = Resources.Load<Template>(CoffinTemplate.kTemplatePath);
                     return;
             }
             if (RoomLayout.IsGroupDigit(c))
@@ -196,20 +206,6 @@ namespace Game
             award.PropEffectType = CollisionEffect.ePropEffectType.Award;
             award.SetPickupEffect(PickupEffects.CoinSparkle);
             coin.AddComponent<AffectedByMagnet>();
-        }
-
-        /// <summary>The coffin: landing in it ends the level, after its own short settling animation.</summary>
-        private void BuildCoffin(SceneObject spot)
-        {
-            SpriteRenderer renderer = spot.AddComponent<SpriteRenderer>();
-            renderer.Sprite = _coffin;
-            renderer.SortingLayerName = SortingLayers.kProps;
-            BoxCollider2D mouth = spot.AddComponent<BoxCollider2D>();
-            mouth.IsTrigger = true;
-            mouth.Size = new Vector2(kCoffinMouthWidth, kCoffinMouthHeight);
-            mouth.Offset = new Vector2(0f, kCoffinMouthHeight * 0.5f);
-            spot.AddComponent<CollisionEffect>().PropEffectType = CollisionEffect.ePropEffectType.StartEndLevelSequence;
-            spot.AddComponent<Animator>().Controller = Resources.Load<AnimatorController>(kCoffinAnimatorPath);
         }
 
         private void PropSpot(SceneObject parent, RoomLayout layout, int column, int row)

@@ -18,7 +18,7 @@ namespace Game
         {
             AudioSource source = root.AddComponent<AudioSource>();
             source.Clip = Resources.Load<AudioClip>(kClipPath);
-            source.OutputAudioMixerGroup = Audio.MixerGroupPath.InMainMixer(Audio.AudioManager.kSFXMixerGroupPath);
+            source.OutputAudioMixerGroup = Audio.MixerGroupPath.SoundEffects();
         }
     }
 }

@@ -66,6 +66,9 @@ namespace Oak.Core
             return score.ToString("N0", CultureInfo.CurrentCulture);
         }
 
+        /// <summary>Characters of <see cref="FormatTimeWithMilliseconds"/>.</summary>
+        public const int kTimeWithMillisecondsLength = 8;
+
         /// <summary>Minutes, seconds and hundredths ("01:15:50" for 75.5 s); whole hours are not shown.</summary>
         public static string GetFormattedTimeStringWithMilliseconds(float timeInSeconds)
         {
@@ -73,8 +76,26 @@ namespace Oak.Core
             {
                 return kZeroTime;
             }
-            TimeSpan time = TimeSpan.FromSeconds(timeInSeconds);
-            return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", time.Minutes, time.Seconds, time.Milliseconds / 10);
+            Span<char> text = stackalloc char[kTimeWithMillisecondsLength];
+            FormatTimeWithMilliseconds(timeInSeconds, text);
+            return new string(text);
+        }
+
+        /// <summary>The same text written into <paramref name="into"/> without a string: the stopwatch changes every frame.</summary>
+        public static void FormatTimeWithMilliseconds(float timeInSeconds, Span<char> into)
+        {
+            TimeSpan time = timeInSeconds <= 0f ? TimeSpan.Zero : TimeSpan.FromSeconds(timeInSeconds);
+            WriteTwoDigits(time.Minutes, into);
+            into[2] = ':';
+            WriteTwoDigits(time.Seconds, into.Slice(3));
+            into[5] = ':';
+            WriteTwoDigits(time.Milliseconds / 10, into.Slice(6));
+        }
+
+        private static void WriteTwoDigits(int value, Span<char> into)
+        {
+            into[0] = (char)('0' + value / 10);
+            into[1] = (char)('0' + value % 10);
         }
 
         /// <summary>Hours (days folded in), minutes and seconds ("26:05:00").</summary>

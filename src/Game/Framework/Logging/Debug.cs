@@ -1,17 +1,32 @@
+using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Dawnrun.Engine;
 
 namespace Oak
 {
-    /// <summary>The one front end of every log line: a tag naming who speaks, a message and a level.</summary>
+    /// <summary>
+    /// The one front end of every log line: a tag naming who speaks, a message and a level. Lines that come again
+    /// and again in play are made once: an info line is remembered, and a power-up's values go through
+    /// <see cref="LogValue"/>, whose text is made once per value.
+    /// </summary>
     public static class Debug
     {
+        private const int kMaxRememberedLines = 256;
+
+        private static readonly Dictionary<(string System, string Text, float Value, string Unit), string> _valueLines =
+            new Dictionary<(string, string, float, string), string>(64);
+        private static readonly Dictionary<(string System, string Text), string> _infoLines = new Dictionary<(string, string), string>(64);
+
         public enum eDebugLevel
         {
             Info = 0,
             Warning = 1,
             Error = 2,
         }
+
+        /// <summary>How a log line writes a date and time, whatever the player's culture.</summary>
+        public const string kDateTimeFormat = "yyyy-MM-dd HH:mm:ss";
 
         private const string kInfoFormat = "[{0}] {1}";
         private const string kWarningFormat = "[{0}] [WARNING] {1}";
@@ -32,7 +47,41 @@ namespace Oak
         public static void LogError(string systemName, string msg)
         {
             LogToConsole(systemName, msg, eDebugLevel.Error);
-            throw new LogErrorException(string.Format(kInfoFormat, systemName, msg));
+            throw new LogErrorException(string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg));
+        }
+
+        /// <summary>
+        /// Logs "[system] " then <paramref name="text"/>, the value (invariant digits) and <paramref name="unit"/>
+        /// at info level; a line logged before is not made again.
+        /// </summary>
+        public static void LogValue(string systemName, string text, float value, string unit = "")
+        {
+            var key = (systemName, text, value, unit);
+            if (!_valueLines.TryGetValue(key, out string? line))
+            {
+                if (_valueLines.Count >= kMaxRememberedLines)
+                {
+                    _valueLines.Clear();
+                }
+                line = string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, text + value.ToString(CultureInfo.InvariantCulture) + unit);
+                _valueLines.Add(key, line);
+            }
+            PlatformLog.Write(line, PlatformLog.eSeverity.Log);
+        }
+
+        /// <summary>An info line said before (a pickup's) is not made again.</summary>
+        private static string InfoLine(string systemName, string msg)
+        {
+            if (!_infoLines.TryGetValue((systemName, msg), out string? line))
+            {
+                if (_infoLines.Count >= kMaxRememberedLines)
+                {
+                    _infoLines.Clear();
+                }
+                line = string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg);
+                _infoLines.Add((systemName, msg), line);
+            }
+            return line;
         }
 
         /// <summary>Also the way to log an error without raising.</summary>
@@ -41,13 +90,13 @@ namespace Oak
             switch (debugLevel)
             {
                 case eDebugLevel.Info:
-                    PlatformLog.Write(string.Format(kInfoFormat, systemName, msg), PlatformLog.eSeverity.Log);
+                    PlatformLog.Write(InfoLine(systemName, msg), PlatformLog.eSeverity.Log);
                     break;
                 case eDebugLevel.Warning:
-                    PlatformLog.Write(string.Format(kWarningFormat, systemName, msg), PlatformLog.eSeverity.Warning);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kWarningFormat, systemName, msg), PlatformLog.eSeverity.Warning);
                     break;
                 case eDebugLevel.Error:
-                    PlatformLog.Write(string.Format(kErrorFormat, systemName, msg), PlatformLog.eSeverity.Error);
+                    PlatformLog.Write(string.Format(CultureInfo.InvariantCulture, kErrorFormat, systemName, msg), PlatformLog.eSeverity.Error);
                     break;
             }
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dawnrun.Engine;
 using Data;
 using Game;
@@ -68,7 +67,7 @@ namespace UI
         {
             if (_coinAmountText != null)
             {
-                _coinAmountText.Value = _totalCoins.ToString(CultureInfo.InvariantCulture);
+                _coinAmountText.SetNumber(_totalCoins);
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Dawnrun.Engine;
 using Game;
 using Oak;
@@ -30,7 +29,13 @@ namespace UI
         private readonly LocalizedText?[] _localizeComponents = new LocalizedText?[3];
         private readonly float[] _timesRemaining = new float[3];
         private readonly Color[] _restingColours = new Color[3];
-        private readonly Routine?[] _fades = new Routine?[3];
+        // Each place's fade, advanced in Update: a message shown in play makes no routine.
+        private readonly bool[] _fading = new bool[3];
+        private readonly bool[] _fadingIn = new bool[3];
+        private readonly float[] _fadeElapsed = new float[3];
+        private readonly float[] _fadeDuration = new float[3];
+        private readonly Color[] _fadeFrom = new Color[3];
+        private readonly Color[] _fadeTo = new Color[3];
         private Text? _textContentTop;
         private Text? _textContentMiddle;
         private Text? _textContentBottom;
@@ -113,11 +118,18 @@ namespace UI
             {
                 for (int i = 0; i < _texts.Length; i++)
                 {
-                    StopRoutine(_fades[i]);
-                    _fades[i] = null;
+                    _fading[i] = false;
                     _texts[i]!.SceneObject.SetActive(false);
                 }
                 return;
+            }
+            for (int i = 0; i < _texts.Length; i++)
+            {
+                if (_fading[i])
+                {
+                    _fadeElapsed[i] += Time.DeltaTime;
+                    StepFade(i);
+                }
             }
             for (int i = 0; i < _texts.Length; i++)
             {
@@ -151,31 +163,32 @@ namespace UI
             ShowMessage(termKey, eMessageLocation.Top, duration);
         }
 
-        private void Fade(int place, bool fadeIn)
-        {
-            StopRoutine(_fades[place]);
-            _fades[place] = StartRoutine(fadeIn
-                ? FadeText(place, _restingColours[place], kDefaultFadeInTime, true)
-                : FadeText(place, kFaded, kDefaultFadeOutTime, false));
-        }
-
         /// <summary>
         /// A fade in always ends at the text's own colour, so a message shown after one has faded out is seen again.
         /// </summary>
-        private IEnumerator FadeText(int place, Color target, float duration, bool fadeIn)
+        private void Fade(int place, bool fadeIn)
+        {
+            _fading[place] = true;
+            _fadingIn[place] = fadeIn;
+            _fadeElapsed[place] = 0.01f;
+            _fadeDuration[place] = fadeIn ? kDefaultFadeInTime : kDefaultFadeOutTime;
+            _fadeFrom[place] = fadeIn ? kFaded : _texts[place]!.Color;
+            _fadeTo[place] = fadeIn ? _restingColours[place] : kFaded;
+            StepFade(place);
+        }
+
+        private void StepFade(int place)
         {
             Text text = _texts[place]!;
-            Color from = fadeIn ? kFaded : text.Color;
-            float t = 0.01f;
-            while (t < duration)
+            float duration = _fadeDuration[place];
+            if (_fadeElapsed[place] < duration)
             {
-                text.Color = Color.Lerp(from, target, t / duration < 1f ? t / duration : 1f);
-                yield return null;
-                t += Time.DeltaTime;
+                text.Color = Color.Lerp(_fadeFrom[place], _fadeTo[place], _fadeElapsed[place] / duration);
+                return;
             }
-            text.Color = target;
-            _fades[place] = null;
-            if (!fadeIn)
+            text.Color = _fadeTo[place];
+            _fading[place] = false;
+            if (!_fadingIn[place])
             {
                 text.SceneObject.SetActive(false);
             }

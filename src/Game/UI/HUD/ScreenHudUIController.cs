@@ -63,7 +63,7 @@ namespace UI
         {
             if (_cointText != null)
             {
-                _cointText.Value = newCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _cointText.SetNumber(newCoins);
             }
         }
 
@@ -112,7 +112,9 @@ namespace UI
             if (hundredths != _shownHundredths)
             {
                 _shownHundredths = hundredths;
-                _timerText.Value = Oak.Core.Utils.GetFormattedTimeStringWithMilliseconds(stageTime);
+                System.Span<char> text = stackalloc char[Oak.Core.Utils.kTimeWithMillisecondsLength];
+                Oak.Core.Utils.FormatTimeWithMilliseconds(stageTime, text);
+                _timerText.SetCharacters(text);
             }
         }
 

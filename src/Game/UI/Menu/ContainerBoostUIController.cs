@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using Data;
 using Dawnrun.Engine;
 using Oak;
@@ -111,7 +112,8 @@ namespace UI
             _itemPrice = _storeItem.GetSoftCurrencyPrice(_itemPriceIndex);
             if (_costText != null)
             {
-                _costText.Value = _itemPrice.Amount.ToString();
+                // A price on the screen reads as the player's numbers do.
+                _costText.Value = _itemPrice.Amount.ToString(CultureInfo.CurrentCulture);
             }
             OnTotalCoinsChanged(player.TotalCoins);
         }

@@ -21,6 +21,7 @@ namespace UI
         public Template? BoostContainerTemplate { get; init; }
         public LocalizedText? StartGameButtonLocalize { get; init; }
         public SceneObject? PerfectTreasureScore { get; init; }
+        public ScoreBreakdownUIController? ScoreBreakdown { get; init; }
         public SceneObject? NewGameTapTarget { get; init; }
         public SceneObject? StoreButtonHighlight { get; init; }
         public SceneObject? ShopNowMessage { get; init; }

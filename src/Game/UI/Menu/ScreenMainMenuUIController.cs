@@ -28,6 +28,7 @@ namespace UI
         public const string kCamMenuToExitTrigger = "MenuToExit";
 
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
+        public const string kQuitModalPath = "UI/Modals/QuitModal";
 
         private const float kHighScoreCountSpeed = 1500f;
         private const float kUpdateScoresDelay = 1.7f;
@@ -65,6 +66,7 @@ namespace UI
         private SceneObject? _storeScreenObject;
         private SceneObject? _freeCoinsModalObject;
         private SceneObject? _modalTemplateObject;
+        private SceneObject? _quitModalObject;
         private SceneObject? _uiBatFlyOutObject;
         private SceneObject? _uiBatFlyInObject;
         private SceneObject? _uiBatIdleObject;
@@ -76,6 +78,7 @@ namespace UI
         private BackgroundSceneUIController? _backgroundSceneUIController;
         private bool _showingScore;
         private bool _subscribed;
+        private bool _leavingForLevel;
 
         public ScreenMainMenuUIController()
         {
@@ -164,6 +167,7 @@ namespace UI
             SceneObject.Destroy(_storeScreenObject);
             SceneObject.Destroy(_freeCoinsModalObject);
             SceneObject.Destroy(_modalTemplateObject);
+            SceneObject.Destroy(_quitModalObject);
         }
 
         public void OnPointerClick(PointerEventData pointer)
@@ -207,6 +211,7 @@ namespace UI
                 StartGame();
                 return;
             }
+            _leavingForLevel = true;
             BatController()?.MoveTo(Position2D(_uiBatFlyOutObject), null);
             HideViews();
             SetCameraTrigger(kCamMenuToExitTrigger);
@@ -264,10 +269,21 @@ namespace UI
             ShowSocialAuthenticationError();
         }
 
-        /// <summary>The back key leaves the program from the menu.</summary>
+        /// <summary>The back key asks whether to leave the program; on the way into a level it does nothing.</summary>
         public override void OnBackButtonClick()
         {
-            Application.Quit();
+            if (_leavingForLevel)
+            {
+                return;
+            }
+            Template? question = Resources.Load<Template>(kQuitModalPath);
+            if (question == null)
+            {
+                Debug.LogToConsole(UIManager.kSystemName, "The quit question \"" + kQuitModalPath + "\" is missing; the program closes at once", Debug.eDebugLevel.Error);
+                Application.Quit();
+                return;
+            }
+            UIManager.Instance.Show(question, ref _quitModalObject, false);
         }
 
         /// <summary>The stage to play next, its button, and the bat waiting beside it.</summary>
@@ -319,6 +335,7 @@ namespace UI
             ScoreManager scores = ScoreManager.Instance;
             _parts.PerfectTreasureScore?.SetActive(scores.PerfectTreasureScore != 0);
             _parts.ScoreContainer?.SetActive(true);
+            _parts.ScoreBreakdown?.CountUp(scores);
             SetScoreText(_parts.ResultsScoreText, scores.PreviousScore);
             SetScoreText(_parts.ResultsHighScoreText, scores.PreviousHighScore);
             Invoke(nameof(UpdateScores), kUpdateScoresDelay);

@@ -24,6 +24,11 @@ namespace UI
         private LocalizedText? _titleLocalizeSuccess;
         private LocalizedText? _titleLocalizeFailure;
         private string _successTitleLocKey = string.Empty;
+        private Image? _deathArt;
+        private Sprite? _stakeDeathSprite;
+        private Sprite? _sunDeathSprite;
+        private Sprite? _crushedDeathSprite;
+        private Sprite? _lostDeathSprite;
         private InputManager? _inputManager;
         private bool _leaving;
 
@@ -41,6 +46,16 @@ namespace UI
             _titleLocalizeSuccess = titleLocalizeSuccess;
             _titleLocalizeFailure = titleLocalizeFailure;
             _successTitleLocKey = successTitleLocKey;
+        }
+
+        /// <summary>Template layout: the failure artwork and its picture for each way of dying.</summary>
+        public void SetDeathPictures(Image deathArt, Sprite? stake, Sprite? sun, Sprite? crushed, Sprite? lost)
+        {
+            _deathArt = deathArt;
+            _stakeDeathSprite = stake;
+            _sunDeathSprite = sun;
+            _crushedDeathSprite = crushed;
+            _lostDeathSprite = lost;
         }
 
         public void OnLevelCompleted()
@@ -61,12 +76,33 @@ namespace UI
             if (stats != null && stats.IsAlive)
             {
                 _titleLocalizeFailure?.SetTerm(stats.GetDeathFlavorStringKey());
+                if (_deathArt != null)
+                {
+                    _deathArt.Sprite = DeathPicture(stats.LastDamageSourceType);
+                }
             }
             else
             {
                 Oak.Debug.LogToConsole(kSystemName, "No bat stats to say how the level was lost; the failure title keeps its default", Oak.Debug.eDebugLevel.Error);
             }
             StartRoutine(ReturnToMainMenuAfterDelay());
+        }
+
+        /// <summary>The picture that goes with the death title: the same causes share one.</summary>
+        private Sprite? DeathPicture(StatsComponent.eLastDamageSourceType cause)
+        {
+            switch (cause)
+            {
+                case StatsComponent.eLastDamageSourceType.Normal:
+                case StatsComponent.eLastDamageSourceType.Stake:
+                    return _stakeDeathSprite;
+                case StatsComponent.eLastDamageSourceType.Daylight:
+                    return _sunDeathSprite;
+                case StatsComponent.eLastDamageSourceType.Crushed:
+                    return _crushedDeathSprite;
+                default:
+                    return _lostDeathSprite;
+            }
         }
 
         /// <summary>Bound to the screen's tap target and to the bat's tap input: leave at once.</summary>

@@ -26,6 +26,7 @@ namespace UI
         private string _invertedControlsLocKey = string.Empty;
         private Template? _yourDataModalTemplate;
         private SceneObject? _yourDataModalObject;
+        private SceneObject? _desktopSettingsObject;
 
         // The maker's page; ends in "privacy-policy-" and takes the language suffix. Set from the screen's data.
         private string _privacyPolicyUrl = string.Empty;
@@ -70,6 +71,18 @@ namespace UI
             DataManager.Instance.SaveGameSettings();
             InputManager.InvertControls = settings.InvertedControls;
             UpdateControls();
+        }
+
+        /// <summary>The desktop's own page (flashing and keys) in place of this one until it closes.</summary>
+        public void OnDesktopSettingsButtonClick()
+        {
+            Template? page = Resources.Load<Template>(DesktopSettingsScreenTemplate.kTemplatePath);
+            if (page == null && (_desktopSettingsObject == null || !_desktopSettingsObject.IsAlive))
+            {
+                Oak.Debug.LogToConsole(kSystemName, "The desktop settings page is missing; it stays closed", Oak.Debug.eDebugLevel.Error);
+                return;
+            }
+            UIManager.Instance.Show(page, ref _desktopSettingsObject, true);
         }
 
         public void OnResetTutorialClick()
@@ -121,10 +134,11 @@ namespace UI
 
         protected override void OnDestroy()
         {
+            SceneObject.Destroy(_desktopSettingsObject);
             SceneObject.Destroy(_yourDataModalObject);
         }
 
-        private static void ShowOneOf(Button? onButton, Button? offButton, bool on)
+        internal static void ShowOneOf(Button? onButton, Button? offButton, bool on)
         {
             onButton?.SceneObject.SetActive(on);
             offButton?.SceneObject.SetActive(!on);

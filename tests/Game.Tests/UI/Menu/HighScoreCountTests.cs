@@ -56,5 +56,32 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Assert.False(Celebrating);
             Assert.False(Shows(MainMenuScreenTemplate.kScoreContainerName + "/NewHighScore"));
         }
+
+        private string Points(string line) => Part(MainMenuScreenTemplate.kScoreContainerName + "/" + MainMenuScreenTemplate.kBreakdownName + "/" + line + "/Points").GetComponent<Dawnrun.Engine.Text>()!.Value;
+
+        [Theory]
+        [InlineData(218u)]
+        [InlineData(0u)]
+        public void TheLevelsScoreLinesCountUpOneAfterAnotherAndABonusShowsOnlyWhenEarned(uint perfectTreasure)
+        {
+            ScoreManager scores = ScoreManager.Instance;
+            scores.TimeScore = 2800;
+            scores.CoinScore = 330;
+            scores.StageScore = 200;
+            scores.PerfectTreasureScore = perfectTreasure;
+            // The menu has run a few frames on entering: the first line is under way, the rest wait their turn.
+            CompleteLevel(0, 9000, 3330 + perfectTreasure, 9000);
+            Assert.Equal(perfectTreasure != 0, Shows(MainMenuScreenTemplate.kScoreContainerName + "/" + MainMenuScreenTemplate.kBreakdownName + "/PerfectTreasure"));
+            Host.RunFor(ScoreBreakdownUIController.kLineSeconds * 0.4f);
+            uint halfway = uint.Parse(Points("Time").TrimStart('+').Replace(",", string.Empty).Replace(".", string.Empty));
+            Assert.InRange(halfway, 1000u, 1900u);
+            Assert.Equal("+0", Points("Coins"));
+
+            Host.RunFor(ScoreBreakdownUIController.kLineSeconds * 4f);
+            Assert.Equal("+" + Utils.GetFormattedScoreString(2800), Points("Time"));
+            Assert.Equal("+" + Utils.GetFormattedScoreString(330), Points("Coins"));
+            Assert.Equal("+" + Utils.GetFormattedScoreString(200), Points("Stage"));
+            Assert.Equal("+" + Utils.GetFormattedScoreString(perfectTreasure), Points("PerfectTreasure"));
+        }
     }
 }

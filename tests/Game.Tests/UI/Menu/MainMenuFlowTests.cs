@@ -125,5 +125,72 @@ namespace Dawnrun.Game.Tests.UI.Menu
         }
 
         private SceneObject? UIStackCountTop() => Oak.UI.UIManager.Instance.Top;
+
+        private void PressBack()
+        {
+            Host.HoldKey(Input.eKey.Back);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Back, false);
+            Host.Tick();
+        }
+
+        private static Vector2 CentreOf(Transform element)
+        {
+            Rect rect = element.SceneObject.GetComponent<RectTransform>()!.CanvasRect;
+            return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        }
+
+        private SceneObject? QuitQuestion => SceneObject.FindObjectOfType<ModalQuitUIController>()?.SceneObject;
+
+        [Fact]
+        public void BackAsksBeforeQuittingAndBackAgainOrNoStaysWhileYesQuits()
+        {
+            ReturnToMenu("{ \"_stage\": 1 }");
+            PressBack();
+            Assert.False(Application.IsQuitRequested);
+            SceneObject question = QuitQuestion!;
+            Assert.Equal("Menu/Quit/Title", question.Transform.Find("Panel/Title")!.SceneObject.GetComponent<LocalizedText>()!.Term);
+
+            PressBack();
+            Assert.False(Application.IsQuitRequested);
+            Assert.False(question.ActiveInHierarchy);
+            Assert.Equal(1, UIStackCount);
+
+            PressBack();
+            Tap(CentreOf(question.Transform.Find("Panel/" + QuitModalTemplate.kNoButtonName)!));
+            Assert.False(Application.IsQuitRequested);
+            Assert.False(question.ActiveInHierarchy);
+
+            PressBack();
+            Tap(CentreOf(question.Transform.Find("Panel/" + QuitModalTemplate.kYesButtonName)!));
+            Assert.True(Application.IsQuitRequested);
+        }
+
+        [Fact]
+        public void BackDoesNothingOnTheWayIntoALevel()
+        {
+            ReturnToMenu("{ \"_stage\": 1 }");
+            Tap(kActive + "/" + MainMenuScreenTemplate.kStartButtonName);
+            Host.RunFor(1f);
+            PressBack();
+            Host.RunFor(4f);
+            Assert.False(Application.IsQuitRequested);
+            Assert.Null(QuitQuestion);
+            Assert.Contains(kPlayingLine, LogLines);
+        }
+
+        [Theory]
+        [InlineData(0)]
+        [InlineData(1)]
+        public void TheWalletShowsThePlayersCoinsAndFollowsThem(int state)
+        {
+            ReturnToMenu("{ \"_totalCoins\": 1234, \"_sessionState\": " + state + " }");
+            string view = state == 0 ? kActive : kScore;
+            Text amount = Part(view + "/" + MainMenuScreenTemplate.kWalletName + "/CoinAmount").GetComponent<Text>()!;
+            Assert.True(amount.SceneObject.ActiveInHierarchy);
+            Assert.Equal("1234", amount.Value);
+            Player.AddCoins(66);
+            Assert.Equal("1300", amount.Value);
+        }
     }
 }

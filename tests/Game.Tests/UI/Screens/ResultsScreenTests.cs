@@ -38,17 +38,19 @@ namespace Dawnrun.Game.Tests.UI.Screens
         }
 
         [Theory]
-        [InlineData(StatsComponent.eLastDamageSourceType.Normal, "Staked!")]
-        [InlineData(StatsComponent.eLastDamageSourceType.Stake, "Staked!")]
-        [InlineData(StatsComponent.eLastDamageSourceType.Daylight, "Caught by the sunrise")]
-        [InlineData(StatsComponent.eLastDamageSourceType.Crushed, "Crushed!")]
-        [InlineData(StatsComponent.eLastDamageSourceType.Unknown, "Lost in the dark")]
-        [InlineData(StatsComponent.eLastDamageSourceType.TestSource, "Lost in the dark")]
-        public void AFailedLevelShowsTheDeathTitleOfTheLastDamageInRed(StatsComponent.eLastDamageSourceType cause, string title)
+        [InlineData(StatsComponent.eLastDamageSourceType.Normal, "Staked!", ScreenArt.kStakeDeathSprite)]
+        [InlineData(StatsComponent.eLastDamageSourceType.Stake, "Staked!", ScreenArt.kStakeDeathSprite)]
+        [InlineData(StatsComponent.eLastDamageSourceType.Daylight, "Caught by the sunrise", ScreenArt.kFailureSprite)]
+        [InlineData(StatsComponent.eLastDamageSourceType.Crushed, "Crushed!", ScreenArt.kCrushedDeathSprite)]
+        [InlineData(StatsComponent.eLastDamageSourceType.Unknown, "Lost in the dark", ScreenArt.kLostDeathSprite)]
+        [InlineData(StatsComponent.eLastDamageSourceType.TestSource, "Lost in the dark", ScreenArt.kLostDeathSprite)]
+        public void AFailedLevelShowsTheDeathTitleAndPictureOfTheLastDamageInRed(StatsComponent.eLastDamageSourceType cause, string title, string picture)
         {
             DressedStats().LastDamageSourceType = cause;
             ShowResults().OnLevelFailed();
             Assert.Equal(title, Title(ResultsScreenTemplate.kFailureName));
+            Sprite? shown = _results!.Transform.Find(ResultsScreenTemplate.kFailureName + "/Art")!.SceneObject.GetComponent<Image>()!.Sprite;
+            Assert.Equal(picture, shown?.Name);
             Assert.False(_results!.Transform.Find(ResultsScreenTemplate.kSuccessName)!.SceneObject.ActiveSelf);
             Assert.True(_results.Transform.Find(ResultsScreenTemplate.kFailureName)!.SceneObject.ActiveSelf);
             Assert.Equal(new Color(1f, 0f, 0f, 1f), Burst.Color);

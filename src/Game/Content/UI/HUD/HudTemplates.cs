@@ -6,7 +6,7 @@ namespace Game
 {
     /// <summary>
     /// The level's heads-up display and its reusable parts: one heart, the heart meter and the coin frame (the
-    /// menus use the last two too). Everything is drawn over the shaft, so each part sits on a dark, soft plate.
+    /// menus use the last two too). Everything is drawn over the shaft, so the top row sits on a solid bar.
     /// </summary>
     public static class HudTemplates
     {
@@ -24,7 +24,8 @@ namespace Game
         private const float kMeterWidth = 12f;
         private const float kIconSize = 36f;
 
-        private static readonly Color kPlateColour = new Color(0.02f, 0.01f, 0.05f, 0.6f);
+        // Solid, so nothing of the shaft (a coin beside the timer) reads as part of the bar.
+        private static readonly Color kBarColour = new Color(0.05f, 0.035f, 0.1f, 1f);
         private static readonly Color kTimerColour = new Color(0.9f, 0.88f, 0.96f);
         private static readonly Color kCoinColour = new Color(0.98f, 0.82f, 0.36f);
         private static readonly Color kMeterBackColour = new Color(0.1f, 0.08f, 0.18f, 0.85f);
@@ -106,7 +107,7 @@ namespace Game
             ScreenHudUIController hud = root.AddComponent<ScreenHudUIController>();
 
             SceneObject bar = UIElements.Element(root.Transform, "TopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.kReferenceWidth, kBarHeight));
-            bar.AddComponent<Image>().Color = kPlateColour;
+            bar.AddComponent<Image>().Color = kBarColour;
 
             SceneObject meterObject = HealthMeter.Instantiate(bar.Transform);
             RectTransform meterRect = meterObject.GetComponent<RectTransform>()!;

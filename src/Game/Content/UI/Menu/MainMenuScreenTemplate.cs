@@ -30,9 +30,13 @@ namespace Game
         public const string kRetryCostName = "Cost";
         public const string kNewGameTapTargetName = "NewGameTapTarget";
         public const string kFaderName = "Fader";
+        public const string kWalletName = "Wallet";
+        public const string kBreakdownName = "Breakdown";
 
         private const float kLogoPixelScale = 5f;
         private const float kHeadstonePixelScale = 8f;
+        private const float kBreakdownWidth = 400f;
+        private const float kBreakdownLineHeight = 40f;
 
         private static readonly Vector2 kTop = new Vector2(0.5f, 1f);
         private static readonly Vector2 kBottom = new Vector2(0.5f, 0f);
@@ -82,6 +86,7 @@ namespace Game
                 BoostContainerTemplate = Resources.Load<Template>(BoostContainerTemplate.kTemplatePath),
                 StartGameButtonLocalize = active.StartLabel,
                 PerfectTreasureScore = score.PerfectTreasure,
+                ScoreBreakdown = score.Breakdown,
                 NewGameTapTarget = headstone.TapTarget,
                 StoreButtonHighlight = active.StoreHighlight,
                 ShopNowMessage = active.ShopNow,
@@ -132,6 +137,7 @@ namespace Game
             Transform container = parts.Container.Transform;
             parts.Container.SetActive(false);
 
+            Wallet(container);
             SceneObject stage = Localized(container, "StageText", kTop, new Vector2(0f, -70f), new Vector2(520f, 48f), 48f, kGold, "Menu/Stage");
             parts.StageAnimator = stage.AddComponent<Animator>();
             parts.StageAnimator.Controller = Resources.Load<AnimatorController>("UI/MenuAnimations/StageText");
@@ -171,6 +177,7 @@ namespace Game
             public Text HighScoreText = null!;
             public SceneObject NewHighScore = null!;
             public SceneObject PerfectTreasure = null!;
+            public ScoreBreakdownUIController Breakdown = null!;
             public Button ContinueButton = null!;
             public Button DoubleCoinsButton = null!;
         }
@@ -182,20 +189,60 @@ namespace Game
             parts.Container.SetActive(false);
 
             Localized(container, "Title", kTop, new Vector2(0f, -90f), new Vector2(520f, 48f), 48f, kGold, "Results/StageCompleted");
-            Localized(container, "ScoreLabel", kTop, new Vector2(0f, -200f), new Vector2(520f, 24f), 24f, kDim, "Menu/ResultsScore");
-            parts.ScoreText = Plain(container, "ScoreValue", kTop, new Vector2(0f, -236f), new Vector2(520f, 48f), 48f, kPale);
-            Localized(container, "HighScoreLabel", kTop, new Vector2(0f, -320f), new Vector2(520f, 24f), 24f, kDim, "Menu/ResultsHighScore");
-            parts.HighScoreText = Plain(container, "HighScoreValue", kTop, new Vector2(0f, -356f), new Vector2(520f, 48f), 48f, kGold);
-            parts.NewHighScore = Localized(container, "NewHighScore", kTop, new Vector2(0f, -424f), new Vector2(520f, 36f), 36f, kHighlightColour, "Menu/NewHighScore");
+            Wallet(container);
+            parts.Breakdown = BuildBreakdown(container, out parts.PerfectTreasure);
+            Localized(container, "ScoreLabel", kTop, new Vector2(0f, -352f), new Vector2(520f, 24f), 24f, kDim, "Menu/ResultsScore");
+            parts.ScoreText = Plain(container, "ScoreValue", kTop, new Vector2(0f, -388f), new Vector2(520f, 48f), 48f, kPale);
+            Localized(container, "HighScoreLabel", kTop, new Vector2(0f, -456f), new Vector2(520f, 24f), 24f, kDim, "Menu/ResultsHighScore");
+            parts.HighScoreText = Plain(container, "HighScoreValue", kTop, new Vector2(0f, -492f), new Vector2(520f, 48f), 48f, kGold);
+            parts.NewHighScore = Localized(container, "NewHighScore", kTop, new Vector2(0f, -552f), new Vector2(520f, 36f), 36f, kHighlightColour, "Menu/NewHighScore");
             parts.NewHighScore.SetActive(false);
-            parts.PerfectTreasure = Localized(container, "PerfectTreasure", kTop, new Vector2(0f, -150f), new Vector2(520f, 24f), 24f, kGold, "Results/PerfectTreasureScore");
-            parts.PerfectTreasure.SetActive(false);
 
             parts.ContinueButton = LocalizedButton(container, kContinueButtonName, kBottom, new Vector2(0f, 200f), new Vector2(320f, 84f), kStartTint, "Menu/Next", 36f);
             parts.ContinueButton.OnClick += screen.OnContinueButtonClick;
             parts.DoubleCoinsButton = LocalizedButton(container, kDoubleCoinsButtonName, kBottom, new Vector2(0f, 96f), new Vector2(320f, 64f), kRetryTint, "Menu/DoubleCoins", 24f);
             parts.DoubleCoinsButton.OnClick += screen.OnDoubleCoinsButtonClick;
             return parts;
+        }
+
+        /// <summary>The lines the level's score is made of, label at the left and points counting up at the right.</summary>
+        private static ScoreBreakdownUIController BuildBreakdown(Transform parent, out SceneObject perfectTreasureLine)
+        {
+            SceneObject breakdown = UIElements.Element(parent, kBreakdownName, kTop, new Vector2(0f, -150f), new Vector2(kBreakdownWidth, 4f * kBreakdownLineHeight));
+            ScoreBreakdownUIController controller = breakdown.AddComponent<ScoreBreakdownUIController>();
+            Text time = BreakdownLine(breakdown.Transform, 0, "Time", "Results/TimeElapsed");
+            Text coins = BreakdownLine(breakdown.Transform, 1, "Coins", "Results/CoinsCollected");
+            Text stage = BreakdownLine(breakdown.Transform, 2, "Stage", "Results/Breakdown/Stage");
+            Text bonus = BreakdownLine(breakdown.Transform, 3, "PerfectTreasure", "Results/Breakdown/PerfectTreasure");
+            perfectTreasureLine = bonus.Transform.Parent!.SceneObject;
+            perfectTreasureLine.SetActive(false);
+            controller.SetTemplateParts(time, coins, stage, bonus);
+            return controller;
+        }
+
+        private static Text BreakdownLine(Transform parent, int index, string name, string term)
+        {
+            SceneObject line = UIElements.Element(parent, name, kTop, new Vector2(0f, -index * kBreakdownLineHeight), new Vector2(kBreakdownWidth, kBreakdownLineHeight));
+            SceneObject label = UIElements.Element(line.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(kBreakdownWidth * 0.7f, 24f));
+            Text labelText = UIElements.Label(label, 24f, kDim, Text.eAlignment.MiddleLeft);
+            labelText.Wrap = false;
+            labelText.RaycastTarget = false;
+            label.AddComponent<LocalizedText>().Term = term;
+            SceneObject points = UIElements.Element(line.Transform, "Points", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(kBreakdownWidth * 0.3f, 24f));
+            Text pointsText = UIElements.Label(points, 24f, kPale, Text.eAlignment.MiddleRight);
+            pointsText.Wrap = false;
+            pointsText.RaycastTarget = false;
+            return pointsText;
+        }
+
+        /// <summary>The player's coins in the top corner, following every change of the total.</summary>
+        private static void Wallet(Transform parent)
+        {
+            SceneObject wallet = HudTemplates.CoinFrame.Instantiate(parent);
+            wallet.Name = kWalletName;
+            RectTransform rect = wallet.GetComponent<RectTransform>()!;
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
+            rect.AnchoredPosition = new Vector2(-20f, -20f);
         }
 
         private sealed class HeadstoneParts

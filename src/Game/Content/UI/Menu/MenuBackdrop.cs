@@ -5,8 +5,8 @@ using UI;
 namespace Game
 {
     /// <summary>
-    /// The night behind the main menu, in world units: a glowing sky with stars and the moon up where the title
-    /// shows, the graveyard hill with its coffin where the bat waits, dark earth below for the way out, the high-score
+    /// The night behind the main menu, in world units: a sky shading to a glow, with stars and the one moon up where
+    /// the title shows, the graveyard hill with its coffin where the bat waits, dark earth below for the way out, the high-score
     /// sparkles, and the bat's four markers.
     /// </summary>
     public static class MenuBackdrop
@@ -20,6 +20,7 @@ namespace Game
         public static readonly Color kSkyColour = new Color(0.055f, 0.043f, 0.133f);
 
         private const string kSparkleAnimatorPath = "UI/MenuAnimations/Sparkle";
+        private const string kSkyAtlasPath = "UI/MenuSky";
 
         private static readonly Vector3[] kSparkles =
         {
@@ -32,10 +33,15 @@ namespace Game
             var root = new SceneObject("Background");
             BackgroundSceneUIController background = root.AddComponent<BackgroundSceneUIController>();
 
-            Sprite(root, "SkyGlow", "Glow", new Vector3(0f, 1f, 0f), new Vector3(120f, 24f, 1f), SortingLayers.kBackground, 0);
+            // One smooth column of sky from above the title to the earth: 48 shades, no seam a player can see.
+            SpriteRenderer sky = Sprite(root, "Sky", null, new Vector3(0f, 1f, 0f), new Vector3(120f, 9.5f, 1f), SortingLayers.kBackground, 0);
+            sky.Sprite = Resources.Load<SpriteAtlas>(kSkyAtlasPath)?.GetSprite("Sky");
+            // The same star tile three times up the sky, each turned another way, so no stretch in sight repeats.
             for (int i = 0; i < 3; i++)
             {
-                Sprite(root, "Stars" + i, "Stars", new Vector3(0f, -2f + 9f * i, 0f), new Vector3(1.5f, 1.5f, 1f), SortingLayers.kBackground, 1);
+                SpriteRenderer stars = Sprite(root, "Stars" + i, "Stars", new Vector3(0.4f * (i - 1), -2f + 9f * i, 0f), new Vector3(1.5f, 1.5f, 1f), SortingLayers.kBackground, 1);
+                stars.FlipX = i != 0;
+                stars.FlipY = i == 1;
             }
             Sprite(root, "MoonHalo", "Halo", new Vector3(1.5f, 2.9f, 0f), new Vector3(1.2f, 1.2f, 1f), SortingLayers.kBackground, 2).Color = new Color(1f, 1f, 1f, 0.35f);
             Sprite(root, "Moon", "Moon", new Vector3(1.5f, 2.9f, 0f), Vector3.One, SortingLayers.kBackground, 3);
@@ -62,14 +68,14 @@ namespace Game
             Marker(kBatOffscreenName, new Vector3(-4.2f, 0f, 0f));
         }
 
-        private static SpriteRenderer Sprite(SceneObject parent, string name, string sprite, Vector3 position, Vector3 scale, string layer, int order)
+        private static SpriteRenderer Sprite(SceneObject parent, string name, string? sprite, Vector3 position, Vector3 scale, string layer, int order)
         {
             var sceneObject = new SceneObject(name);
             sceneObject.Transform.SetParent(parent.Transform, false);
             sceneObject.Transform.LocalPosition = position;
             sceneObject.Transform.LocalScale = scale;
             SpriteRenderer renderer = sceneObject.AddComponent<SpriteRenderer>();
-            renderer.Sprite = MenuArt.Get(sprite);
+            renderer.Sprite = sprite == null ? null : MenuArt.Get(sprite);
             renderer.SortingLayerName = layer;
             renderer.SortingOrder = order;
             return renderer;

@@ -41,7 +41,7 @@ namespace Game
             burstImage.Sprite = ScreenArt.Get(ScreenArt.kBurstSprite);
 
             SceneObject success = Outcome(root.Transform, kSuccessName, ScreenArt.kSuccessSprite, new Vector2(168f, 224f), kSuccessTerm, out LocalizedText successTitle);
-            SceneObject failure = Outcome(root.Transform, kFailureName, ScreenArt.kFailureSprite, new Vector2(196f, 196f), kDefaultFailureTerm, out LocalizedText failureTitle);
+            SceneObject failure = Outcome(root.Transform, kFailureName, ScreenArt.kFailureSprite, new Vector2(224f, 224f), kDefaultFailureTerm, out LocalizedText failureTitle);
             failure.SetActive(false);
 
             SceneObject tap = UIElements.Element(root.Transform, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(480f, 24f));
@@ -49,6 +49,12 @@ namespace Game
             tap.AddComponent<LocalizedText>().Term = kTapTerm;
 
             controller.SetTemplateParts(burstImage, success, failure, successTitle, failureTitle, kSuccessTerm);
+            controller.SetDeathPictures(
+                failure.Transform.Find("Art")!.SceneObject.GetComponent<Image>()!,
+                ScreenArt.Get(ScreenArt.kStakeDeathSprite),
+                ScreenArt.Get(ScreenArt.kFailureSprite),
+                ScreenArt.Get(ScreenArt.kCrushedDeathSprite),
+                ScreenArt.Get(ScreenArt.kLostDeathSprite));
         }
 
         private static SceneObject Outcome(Transform parent, string name, string sprite, Vector2 artSize, string term, out LocalizedText title)

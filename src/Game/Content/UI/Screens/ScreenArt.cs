@@ -11,6 +11,9 @@ namespace Game
         public const string kBurstSprite = "Burst";
         public const string kSuccessSprite = "Coffin";
         public const string kFailureSprite = "Sun";
+        public const string kStakeDeathSprite = "Stake";
+        public const string kCrushedDeathSprite = "Crushed";
+        public const string kLostDeathSprite = "Lost";
 
         public static Sprite? Get(string name) => Resources.Load<SpriteAtlas>(kAtlasPath)?.GetSprite(name);
     }

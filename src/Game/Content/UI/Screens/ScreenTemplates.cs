@@ -2,7 +2,7 @@ using Dawnrun.Engine;
 
 namespace Game
 {
-    /// <summary>The results, pause and settings screens, registered where the HUD and the main menu load them.</summary>
+    /// <summary>The results, pause and settings screens (with the desktop's page), registered where the HUD and the main menu load them.</summary>
     public static class ScreenTemplates
     {
         public const string kResultsScreenPath = "UI/Screens/ResultsScreen";
@@ -15,6 +15,7 @@ namespace Game
             Resources.Register(kPauseScreenPath, PauseScreenTemplate.Template);
             Resources.Register(kSettingsScreenPath, SettingsScreenTemplate.Template);
             Resources.Register(YourDataModalTemplate.kTemplatePath, YourDataModalTemplate.Template);
+            Resources.Register(DesktopSettingsScreenTemplate.kTemplatePath, DesktopSettingsScreenTemplate.Template);
         }
     }
 }

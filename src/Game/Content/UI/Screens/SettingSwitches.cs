@@ -59,6 +59,7 @@ namespace Game
             return button;
         }
 
+        /// <summary>A row down the panel with its label at the left; its control goes at the right.</summary>
         public static Transform Row(Transform panel, string name, float top, string term)
         {
             SceneObject row = UIElements.Element(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(kRowWidth, kRowHeight));
@@ -69,6 +70,7 @@ namespace Game
             return row.Transform;
         }
 
+        /// <summary>An on or off switch at the right of a row.</summary>
         public static Button Switch(Transform row, string name, string sprite)
         {
             SceneObject element = UIElements.Element(row, name, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(kSwitchWidth, kSwitchHeight));

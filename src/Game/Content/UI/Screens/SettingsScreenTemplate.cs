@@ -5,7 +5,7 @@ using UI;
 namespace Game
 {
     /// <summary>
-    /// The settings screen opened from the main menu: the shared switches, the tutorial reset, the two privacy
+    /// The settings screen opened from the main menu: the shared switches, the tutorial reset, the desktop's own page, the two privacy
     /// pages and a close button. The privacy-policy address comes from the screen's data file.
     /// </summary>
     public static class SettingsScreenTemplate
@@ -18,9 +18,11 @@ namespace Game
         public const string kResetTutorialButtonName = "ResetTutorialButton";
         public const string kPrivacyPolicyButtonName = "PrivacyPolicyButton";
         public const string kOptOutButtonName = "OptOutButton";
+        public const string kDesktopSettingsButtonName = "DesktopSettingsButton";
+        public const string kDesktopSettingsTerm = "Settings/Desktop/Open";
         public const string kExitButtonName = "ExitButton";
 
-        private const float kPanelHeight = 528f;
+        private const float kPanelHeight = 600f;
         private static readonly Color kPageTint = new Color(0.7f, 0.68f, 0.8f);
         private static readonly Color kExitTint = new Color(0.88f, 0.42f, 0.46f);
 
@@ -35,6 +37,8 @@ namespace Game
             float below = ScreenPanel.kContentTop + 3f * SettingSwitches.kRowHeight + 24f;
             Button reset = SettingSwitches.TermButton(panel, kResetTutorialButtonName, new Vector2(0.5f, 1f), new Vector2(0f, -below), SettingSwitches.kRowWidth, kResetTutorialTerm, SettingSwitches.kButtonTint);
             reset.OnClick += controller.OnResetTutorialClick;
+            Button desktop = SettingSwitches.TermButton(panel, kDesktopSettingsButtonName, new Vector2(0.5f, 1f), new Vector2(0f, -(below + SettingSwitches.kRowHeight)), SettingSwitches.kRowWidth, kDesktopSettingsTerm, SettingSwitches.kButtonTint);
+            desktop.OnClick += controller.OnDesktopSettingsButtonClick;
 
             float pageWidth = (SettingSwitches.kRowWidth - 16f) / 2f;
             float pageOffset = (pageWidth + 16f) / 2f;

@@ -1,0 +1,51 @@
+using System;
+using BenchmarkDotNet.Attributes;
+using Dawnrun.ScriptedFlight;
+using Game;
+
+namespace Dawnrun.Bench
+{
+    /// <summary>
+    /// One frame of a real level with the scripted bat flying through its pickups: each iteration starts on a fresh
+    /// level (built outside the measurement) and plays ten seconds of it.
+    /// </summary>
+    [MemoryDiagnoser]
+    public class LevelFrameBenchmark
+    {
+        private const int kFramesPerIteration = 600;
+
+        private HeadlessGame _game = null!;
+        private LevelFlight _flight = null!;
+
+        [Params(GameDifficultyManager.eDifficultyLevel.Level1, GameDifficultyManager.eDifficultyLevel.Level12)]
+        public GameDifficultyManager.eDifficultyLevel Level { get; set; }
+
+        [GlobalSetup]
+        public void Boot()
+        {
+            _game = new HeadlessGame();
+            _flight = LevelFlight.Start(_game.Host, Level);
+        }
+
+        [IterationSetup]
+        public void FreshLevel()
+        {
+            _flight = LevelFlight.Enter(_game.Host, Level);
+            _game.Host.Run(30);
+        }
+
+        [Benchmark]
+        [InvocationCount(kFramesPerIteration)]
+        public void Frame()
+        {
+            if (!_flight.IsBatFlying)
+            {
+                throw new InvalidOperationException("The bat is no longer flying; the frame would time an empty level.");
+            }
+            _game.Host.Tick();
+        }
+
+        [GlobalCleanup]
+        public void Cleanup() => _game.Dispose();
+    }
+}

@@ -1,0 +1,56 @@
+using System;
+using System.IO;
+using Dawnrun.Engine;
+using Newtonsoft.Json;
+using Oak;
+
+namespace Dawnrun.Desktop.Services
+{
+    /// <summary>
+    /// A JSON file of the desktop's own in the data folder, written whole and atomically. Reading one that is
+    /// missing gives nothing; one that cannot be read is kept aside as its backup with a warning, so the player
+    /// starts afresh rather than losing the game.
+    /// </summary>
+    internal static class JsonDataFile
+    {
+        public static T? Read<T>(string path, string backUpPath, string systemName, JsonSerializerSettings? settings) where T : class
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+            try
+            {
+                return JsonConvert.DeserializeObject<T>(File.ReadAllText(path), settings);
+            }
+            catch (Exception exception) when (exception is JsonException || exception is IOException || exception is UnauthorizedAccessException)
+            {
+                Debug.LogWarning(systemName, "Can't read " + path + ", keeping it as " + backUpPath + " and starting afresh: " + exception.Message);
+                try
+                {
+                    File.Move(path, backUpPath, true);
+                }
+                catch (Exception moveFailure) when (moveFailure is IOException || moveFailure is UnauthorizedAccessException)
+                {
+                    Debug.LogToConsole(systemName, "Error backing up " + path + ": " + moveFailure.Message, Debug.eDebugLevel.Error);
+                }
+                return null;
+            }
+        }
+
+        /// <summary>False, with a warning, when the file cannot be written.</summary>
+        public static bool TryWrite(string path, object value, string systemName, JsonSerializerSettings? settings)
+        {
+            try
+            {
+                AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(value, settings));
+                return true;
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                Debug.LogWarning(systemName, "Can't write " + path + ": " + exception.Message);
+                return false;
+            }
+        }
+    }
+}
