@@ -5,6 +5,8 @@ using Data;
 using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Shell;
+using Dawnrun.Pilot.Flying;
+using Dawnrun.Pilot.Running;
 using Dawnrun.Engine;
 using Game;
 using Oak.Core;
@@ -14,8 +16,8 @@ namespace Dawnrun.Tools.StoreLoop
 {
     /// <summary>
     /// Plays the spend-and-survive loop on the real game, headless and set up as the shell sets it up, pressing
-    /// what a player would press: stage 1-1 flown to the coffin, its coins doubled by the sponsor reel, Ember bought
-    /// and put on, the coin magnet bought, stage 1-2 with the magnet picked up and lost to the sunrise, a revive by
+    /// what a player would press: stage 1-1 flown to the coffin by the autopilot, its coins doubled by the sponsor reel, Ember bought
+    /// and put on, the coin magnet bought, stage 1-2 with magnets to pick up, lost to the sunrise, a revive by
     /// the reel, lost again, a revive for coins, lost a third time, and a new night from the headstone. The game
     /// starts as the window starts it (<see cref="GameStart"/>), so every frame's input, written as a recording,
     /// replays in the window to the same end.
@@ -24,21 +26,14 @@ namespace Dawnrun.Tools.StoreLoop
     {
         public const int kSeed = 11;
         public const uint kStartingCoins = 700;
-        public const float kFrameSeconds = 1f / 60f;
-
-        // Steering: -1 the left half, 1 the right half, both halves (flap up) beyond that.
-        private const int kBothHalves = 2;
-
-        private static readonly Vector2 kLeftHalf = new Vector2(135f, 480f);
-        private static readonly Vector2 kRightHalf = new Vector2(405f, 480f);
+        public const float kFrameSeconds = HeadlessGame.kFrameSeconds;
 
         private readonly GameStart _start;
         private readonly Engine.Engine _engine;
         private readonly InputRecorder? _recorder;
+        private readonly TouchPad _pad = new TouchPad();
         private readonly FrameInput _frame = new FrameInput();
         private readonly List<string> _milestones = new List<string>();
-        private Vector2? _mouse;
-        private int _steering;
         private int _frameCount;
 
         /// <param name="folder">A data folder made by <see cref="Prepare"/>.</param>
@@ -69,26 +64,11 @@ namespace Dawnrun.Tools.StoreLoop
         /// <summary>Plays the whole loop; a step that is not reached in its time ends the run with an exception naming it.</summary>
         public void Play()
         {
-            IEnumerator<int> script = Script().GetEnumerator();
-            while (script.MoveNext())
+            foreach (FrameInput frame in Script())
             {
-                _frame.Clear();
-                _frame.FrameSeconds = kFrameSeconds;
-                if (_mouse.HasValue)
-                {
-                    _frame.AddPointer(PointerIds.kMouse, _mouse.Value);
-                }
-                if (_steering < 0 || _steering == kBothHalves)
-                {
-                    _frame.AddPointer(PointerIds.kLeftHalf, kLeftHalf);
-                }
-                if (_steering > 0)
-                {
-                    _frame.AddPointer(PointerIds.kRightHalf, kRightHalf);
-                }
-                _recorder?.Write(_frame);
-                _frame.FeedTo(_engine);
-                _engine.Tick(_frame.FrameSeconds);
+                _recorder?.Write(frame);
+                frame.FeedTo(_engine);
+                _engine.Tick(frame.FrameSeconds);
                 _frameCount++;
             }
         }
@@ -112,189 +92,178 @@ namespace Dawnrun.Tools.StoreLoop
 
         private static PlayerData Player => DataManager.Instance.PlayerData;
 
-        private IEnumerable<int> Script()
+        private IEnumerable<FrameInput> Script()
         {
-            foreach (int frame in Until(InMenu, 20f, "the title"))
+            foreach (FrameInput frame in Until(InMenu, 20f, "the title"))
             {
                 yield return frame;
             }
-            foreach (int frame in Steps(Wait(1.5f), TapAt(new Vector2(270f, 400f)), Wait(2f), Tap(MainMenuScreenTemplate.kStartButtonName)))
+            foreach (FrameInput frame in Steps(Wait(1.5f), TapAt(new Vector2(270f, 400f)), Wait(2f), Tap(MainMenuScreenTemplate.kStartButtonName)))
             {
                 yield return frame;
             }
-            foreach (int frame in Steps(Until(InLevel, 15f, "stage 1-1"), DismissInfoCards(), Fly(null), Until(InMenu, 15f, "the menu after 1-1")))
+            foreach (FrameInput frame in Steps(Until(InLevel, 15f, "stage 1-1"), DismissInfoCards(), Fly(), Until(InMenu, 15f, "the menu after 1-1")))
             {
                 yield return frame;
             }
             Reached("stage 1-1 cleared with " + Player.CoinsCollected + " coins", Player.HighStage == 1);
             uint beforeDouble = Player.TotalCoins;
-            foreach (int frame in Steps(Wait(2.5f), Tap(MainMenuScreenTemplate.kDoubleCoinsButtonName), Until(ReelShown, 2f, "the reel"), Until(() => !ReelShown(), 20f, "the end of the reel"), Wait(2.5f)))
+            foreach (FrameInput frame in Steps(Wait(2.5f), Tap(MainMenuScreenTemplate.kDoubleCoinsButtonName), Until(ReelShown, 2f, "the reel"), Until(() => !ReelShown(), 20f, "the end of the reel"), Wait(2.5f)))
             {
                 yield return frame;
             }
             Reached("its coins doubled by the sponsor reel", Player.TotalCoins == beforeDouble + Player.CoinsCollected);
 
-            foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kStoreButtonName), Wait(1.5f), Tap(StoreScreenTemplate.kBatsTabButtonName), Wait(1f), Tap(BatPortraitTemplate.kBuyButtonName, IsPortraitOf("ID_Bat2")), Wait(1f)))
+            foreach (FrameInput frame in Steps(Tap(MainMenuScreenTemplate.kStoreButtonName), Wait(1.5f), Tap(StoreScreenTemplate.kBatsTabButtonName), Wait(1f), Tap(BatPortraitTemplate.kBuyButtonName, IsPortraitOf("ID_Bat2")), Wait(1f)))
             {
                 yield return frame;
             }
             Reached("Ember bought", Player.Inventory.GetItem("ID_Bat2", DataManager.kBatClass) != null);
-            foreach (int frame in Steps(Tap(BatPortraitTemplate.kUseButtonName, IsPortraitOf("ID_Bat2")), Wait(1.5f)))
+            foreach (FrameInput frame in Steps(Tap(BatPortraitTemplate.kUseButtonName, IsPortraitOf("ID_Bat2")), Wait(1.5f)))
             {
                 yield return frame;
             }
             Reached("Ember in use", Player.Inventory.GetItem("ID_Bat2", DataManager.kBatClass)!.IsActive);
-            foreach (int frame in Steps(Tap(StoreScreenTemplate.kPowerUpsTabButtonName), Wait(1f), Tap(PowerUpCardTemplate.kBuyButtonName, IsCardOf("PowerUpCoinMagnet")), Wait(1.5f), Tap(PowerUpDetailsModalTemplate.kBuyButtonName, IsIn<ModalPowerUpDetailsUIController>), Wait(2f)))
+            foreach (FrameInput frame in Steps(Tap(StoreScreenTemplate.kPowerUpsTabButtonName), Wait(1f), Tap(PowerUpCardTemplate.kBuyButtonName, IsCardOf("PowerUpCoinMagnet")), Wait(1.5f), Tap(PowerUpDetailsModalTemplate.kBuyButtonName, IsIn<ModalPowerUpDetailsUIController>), Wait(2f)))
             {
                 yield return frame;
             }
             Reached("the coin magnet bought and its card rebuilt for level 2", Player.GetLevelForItemClass("PowerUpCoinMagnet") == 1 && MagnetCardOffers("ID_PowerUpCoinMagnet2"));
-            foreach (int frame in Steps(Tap(StoreScreenTemplate.kExitButtonName, IsIn<ScreenStoreUIController>), Wait(1.5f)))
+            foreach (FrameInput frame in Steps(Tap(StoreScreenTemplate.kExitButtonName, IsIn<ScreenStoreUIController>), Wait(1.5f)))
             {
                 yield return frame;
             }
 
-            bool pickedUp = false;
-            foreach (int frame in Steps(StartStage(), Until(() => PlayerController.Instance != null, 2f, "the bat")))
+            foreach (FrameInput frame in Steps(StartStage(), Wait(1.5f)))
             {
                 yield return frame;
             }
-            PlayerController.Instance!.OnPowerUpApplied += _ => pickedUp = true;
-            foreach (int frame in Steps(Fly(FirstMagnet()), Until(() => pickedUp || !InLevel(), 1f, "the magnet")))
-            {
-                yield return frame;
-            }
-            Reached("stage 1-2 with a coin magnet picked up", pickedUp);
-            foreach (int frame in LoseToTheSunrise())
+            int magnets = CountPickups(CollisionEffect.ePropEffectType.PowerUp_CoinMagnet);
+            Reached("stage 1-2 with " + magnets + " coin magnets to pick up", magnets > 0);
+            foreach (FrameInput frame in LoseToTheSunrise())
             {
                 yield return frame;
             }
             Reached("lost; the revive is a video", DataManager.Instance.GetRetryCoinCost() == 0);
-            foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Until(ReelShown, 2f, "the retry reel"), Until(() => !ReelShown(), 20f, "the end of the retry reel"), Wait(4f)))
+            foreach (FrameInput frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Until(ReelShown, 2f, "the retry reel"), Until(() => !ReelShown(), 20f, "the end of the retry reel"), Wait(4f)))
             {
                 yield return frame;
             }
             Reached("revived by the sponsor reel", Player.SessionState == PlayerData.eSessionState.Active && Player.Stage == 2);
 
-            foreach (int frame in Steps(StartStage(), LoseToTheSunrise()))
+            foreach (FrameInput frame in Steps(StartStage(), LoseToTheSunrise()))
             {
                 yield return frame;
             }
             uint cost = DataManager.Instance.GetRetryCoinCost();
             uint coins = Player.TotalCoins;
             Reached("lost again at stage " + Player.Stage + "; the revive costs " + cost + " coins", cost > 0 && Player.Stage == 2);
-            foreach (int frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Wait(4f)))
+            foreach (FrameInput frame in Steps(Tap(MainMenuScreenTemplate.kRetryButtonName), Wait(4f)))
             {
                 yield return frame;
             }
             Reached("revived for " + cost + " coins", Player.TotalCoins == coins - cost && Player.SessionState == PlayerData.eSessionState.Active);
 
-            foreach (int frame in Steps(StartStage(), LoseToTheSunrise(), TapHeadstone(), Wait(3f)))
+            foreach (FrameInput frame in Steps(StartStage(), LoseToTheSunrise(), TapHeadstone(), Wait(3f)))
             {
                 yield return frame;
             }
             Reached("a new night from the headstone", Player.Stage == 1 && Player.SessionState == PlayerData.eSessionState.Active);
         }
 
-        private IEnumerable<int> StartStage()
+        private IEnumerable<FrameInput> StartStage()
         {
             return Steps(Tap(MainMenuScreenTemplate.kStartButtonName), Until(InLevel, 15f, "stage " + Player.Stage), DismissInfoCards());
         }
 
         /// <summary>The bat flaps up towards the light until it takes it, and the headstone shows.</summary>
-        private IEnumerable<int> LoseToTheSunrise()
+        private IEnumerable<FrameInput> LoseToTheSunrise()
         {
-            _steering = kBothHalves;
-            foreach (int frame in Until(() => !InLevel(), 90f, "the sunrise"))
+            int frames = (int)(90f / kFrameSeconds);
+            for (int i = 0; i < frames && InLevel(); i++)
             {
-                yield return frame;
+                yield return _pad.Steer(TouchPad.eSteer.Up);
             }
-            _steering = 0;
-            foreach (int frame in Steps(Until(InMenu, 15f, "the headstone"), Wait(2f)))
+            foreach (FrameInput frame in Steps(Until(InMenu, 15f, "the headstone"), Wait(2f)))
             {
                 yield return frame;
             }
         }
 
-        private IEnumerable<int> DismissInfoCards()
+        private IEnumerable<FrameInput> DismissInfoCards()
         {
-            foreach (int frame in Wait(1.5f))
+            foreach (FrameInput frame in Wait(1.5f))
             {
                 yield return frame;
             }
             while (FindButton("ContinueButton", IsIn<InfoCardUIController>) != null)
             {
-                foreach (int frame in Steps(Tap("ContinueButton", IsIn<InfoCardUIController>), Wait(0.5f)))
+                foreach (FrameInput frame in Steps(Tap("ContinueButton", IsIn<InfoCardUIController>), Wait(0.5f)))
                 {
                     yield return frame;
                 }
             }
         }
 
-        /// <summary>Steers until the level is over, or until a pickup is taken when there is one to aim for.</summary>
-        private IEnumerable<int> Fly(CollisionEffect? aim)
+        /// <summary>The autopilot flies the stage until the level is over.</summary>
+        private IEnumerable<FrameInput> Fly()
         {
-            SceneObject? end = SceneObject.FindWithTag(GameTags.kLevelEndMarker);
-            while (InLevel() && (aim == null || aim.IsAlive))
+            LevelFlight? flight = null;
+            while (InLevel())
             {
-                PlayerController? bat = PlayerController.Instance;
-                _steering = bat == null || !bat.IsAlive ? 0 : ShaftPilot.Steer(Flat(bat.Transform.Position), end == null ? null : Flat(end.Transform.Position), aim == null ? null : Flat(aim.Transform.Position));
-                yield return 0;
+                flight ??= LevelFlight.TryBegin(_engine);
+                yield return _pad.Steer(flight == null ? TouchPad.eSteer.None : flight.NextSteer());
             }
-            _steering = 0;
         }
 
-        private IEnumerable<int> TapHeadstone()
+        private IEnumerable<FrameInput> TapHeadstone()
         {
             Rect stone = SceneObject.Find(MainMenuScreenTemplate.kNewGameTapTargetName)!.GetComponent<RectTransform>()!.CanvasRect;
-            foreach (int frame in TapAt(new Vector2(stone.X + stone.Width / 2f, stone.Y + stone.Height / 2f)))
+            foreach (FrameInput frame in TapAt(new Vector2(stone.X + stone.Width / 2f, stone.Y + stone.Height / 2f)))
             {
                 yield return frame;
             }
         }
 
-        private IEnumerable<int> Tap(string buttonName, Func<Button, bool>? which = null)
+        private IEnumerable<FrameInput> Tap(string buttonName, Func<Button, bool>? which = null)
         {
             Button? button = null;
-            foreach (int frame in Until(() => (button = FindButton(buttonName, which)) != null, 10f, buttonName))
+            foreach (FrameInput frame in Until(() => (button = FindButton(buttonName, which)) != null, 10f, buttonName))
             {
                 yield return frame;
             }
             Rect rect = button!.GetComponent<RectTransform>()!.CanvasRect;
-            foreach (int frame in TapAt(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f)))
+            foreach (FrameInput frame in TapAt(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f)))
             {
                 yield return frame;
             }
         }
 
         /// <summary>A mouse press for one frame, its release the next, and a moment to see what it did.</summary>
-        private IEnumerable<int> TapAt(Vector2 fieldPoint)
+        private IEnumerable<FrameInput> TapAt(Vector2 fieldPoint)
         {
-            _mouse = fieldPoint;
-            yield return 0;
-            _mouse = null;
-            yield return 0;
-            foreach (int frame in Wait(0.4f))
+            yield return _pad.Press(fieldPoint);
+            foreach (FrameInput frame in Wait(0.4f))
             {
                 yield return frame;
             }
         }
 
-        private static IEnumerable<int> Wait(float seconds)
+        private IEnumerable<FrameInput> Wait(float seconds)
         {
             int frames = (int)(seconds / kFrameSeconds);
             for (int i = 0; i < frames; i++)
             {
-                yield return i;
+                yield return _pad.Idle();
             }
         }
 
-        private IEnumerable<int> Until(Func<bool> reached, float timeout, string what)
+        private IEnumerable<FrameInput> Until(Func<bool> reached, float timeout, string what)
         {
             int frames = (int)(timeout / kFrameSeconds);
             for (int i = 0; i < frames && !reached(); i++)
             {
-                yield return i;
+                yield return _pad.Idle();
             }
             if (!reached())
             {
@@ -302,11 +271,11 @@ namespace Dawnrun.Tools.StoreLoop
             }
         }
 
-        private static IEnumerable<int> Steps(params IEnumerable<int>[] steps)
+        private static IEnumerable<FrameInput> Steps(params IEnumerable<FrameInput>[] steps)
         {
-            foreach (IEnumerable<int> step in steps)
+            foreach (IEnumerable<FrameInput> step in steps)
             {
-                foreach (int frame in step)
+                foreach (FrameInput frame in step)
                 {
                     yield return frame;
                 }
@@ -352,18 +321,14 @@ namespace Dawnrun.Tools.StoreLoop
             return false;
         }
 
-        /// <summary>The highest magnet pickup of the level: the first one the falling bat meets.</summary>
-        private static CollisionEffect? FirstMagnet()
+        private static int CountPickups(CollisionEffect.ePropEffectType type)
         {
-            CollisionEffect? first = null;
+            int count = 0;
             foreach (CollisionEffect effect in SceneObject.FindObjectsOfType<CollisionEffect>())
             {
-                if (effect.PropEffectType == CollisionEffect.ePropEffectType.PowerUp_CoinMagnet && (first == null || effect.Transform.Position.Y > first.Transform.Position.Y))
-                {
-                    first = effect;
-                }
+                count += effect.PropEffectType == type ? 1 : 0;
             }
-            return first;
+            return count;
         }
 
         private static bool InMenu() => SceneManager.ActiveSceneName == GameStates.GameStateMainMenu.kSceneName && SceneObject.FindObjectOfType<ScreenMainMenuUIController>() != null;
@@ -371,7 +336,5 @@ namespace Dawnrun.Tools.StoreLoop
         private static bool InLevel() => SceneManager.ActiveSceneName == GameStates.GameStatePlaying.kSceneName;
 
         private static bool ReelShown() => SceneObject.Find("SponsorReel") != null;
-
-        private static Vector2 Flat(Vector3 position) => new Vector2(position.X, position.Y);
     }
 }

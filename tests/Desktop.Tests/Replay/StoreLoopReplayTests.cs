@@ -14,7 +14,7 @@ using Xunit;
 namespace Dawnrun.Desktop.Tests.Replay
 {
     /// <summary>
-    /// The spend-and-survive loop on the real game: played by the tool's presses, and replayed from the committed
+    /// The spend-and-survive loop on the real game: played by the tool (the autopilot flying its level), and replayed from the committed
     /// recording the shell replays with <c>--replay</c>. Both start from the tool's prepared record.
     /// </summary>
     public sealed class StoreLoopReplayTests : ServiceTestContext
