@@ -18,6 +18,15 @@ namespace Dawnrun.Pilot.Tests
             Assert.Equal(soak, options.SoakLevels);
         }
 
+        [Fact]
+        public void FirstStartNamesTheFileItSavesTo()
+        {
+            Assert.True(PilotOptions.TryParse(Split("--first-start first.txt"), out PilotOptions options, out string error), error);
+            Assert.Equal("first.txt", options.FirstStartPath);
+            Assert.False(PilotOptions.TryParse(Split("--first-start"), out _, out error));
+            Assert.Contains("needs a value", error);
+        }
+
         [Theory]
         [InlineData("--levels 0", "from 1 to 12")]
         [InlineData("--levels 13", "from 1 to 12")]

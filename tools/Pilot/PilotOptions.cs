@@ -17,6 +17,7 @@ namespace Dawnrun.Pilot
             "  --replays DIR     save a recording of every run that does not land, for --replay in the window\n" +
             "  --keep-all        with --replays, save every run's recording\n" +
             "  --soak N          play N levels back to back through the menus instead, and report the program's health\n" +
+            "  --first-start FILE  play a new player's first start (the tutorial into stage 1-1) instead, and save it as a recording\n" +
             "  --help            print these flags\n";
 
         public List<int> Levels { get; } = new List<int>();
@@ -26,6 +27,9 @@ namespace Dawnrun.Pilot
         public string? ReplayFolder { get; private set; }
 
         public bool KeepAllReplays { get; private set; }
+
+        /// <summary>Where to save a first start, when one is to be played instead of the proof.</summary>
+        public string? FirstStartPath { get; private set; }
 
         /// <summary>Levels to soak; 0 runs the proof instead.</summary>
         public int SoakLevels { get; private set; }
@@ -49,7 +53,7 @@ namespace Dawnrun.Pilot
                     options.KeepAllReplays = true;
                     continue;
                 }
-                if (flag != "--levels" && flag != "--seeds" && flag != "--soak" && flag != "--replays")
+                if (flag != "--levels" && flag != "--seeds" && flag != "--soak" && flag != "--replays" && flag != "--first-start")
                 {
                     error = $"unknown flag '{flag}'";
                     return false;
@@ -88,6 +92,9 @@ namespace Dawnrun.Pilot
                     return ParseLevels(value, Levels, out error);
                 case "--replays":
                     ReplayFolder = value;
+                    return true;
+                case "--first-start":
+                    FirstStartPath = value;
                     return true;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count <= 0)

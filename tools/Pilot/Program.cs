@@ -1,5 +1,6 @@
 using System;
 using Dawnrun.Engine;
+using Dawnrun.Pilot.FirstStart;
 using Dawnrun.Pilot.Proof;
 using Dawnrun.Pilot.Soak;
 
@@ -7,7 +8,8 @@ namespace Dawnrun.Pilot
 {
     /// <summary>
     /// The autopilot's command: flies every chosen level over many seeds in the real game, headless, and
-    /// reports whether each shaft can be landed, with the sunrise's margins; or soaks the game for many levels.
+    /// reports whether each shaft can be landed, with the sunrise's margins; or soaks the game for many levels;
+    /// or records a new player's first start.
     /// </summary>
     public static class Program
     {
@@ -26,6 +28,12 @@ namespace Dawnrun.Pilot
             }
             // The game's own log lines stay in each run's log; the console shows the pilot's figures.
             PlatformLog.WriteToConsole = false;
+            if (options.FirstStartPath != null)
+            {
+                FirstStartRun.Result first = FirstStartRun.Record(options.FirstStartPath);
+                Console.Out.WriteLine($"first start: {first.Frames} frames saved to {options.FirstStartPath}; tutorial landed {first.TutorialLanded}, stage 1-1 reached {first.ReachedStageOne}, {first.Exceptions} exceptions, {first.ErrorLines} error lines");
+                return first.Succeeded ? 0 : 1;
+            }
             if (options.SoakLevels > 0)
             {
                 return new SoakRunner(options.SoakLevels, Console.Out).Run().Healthy ? 0 : 1;

@@ -28,6 +28,8 @@ namespace Dawnrun.Tools.StoreLoop
         public const uint kStartingCoins = 700;
         public const float kFrameSeconds = HeadlessGame.kFrameSeconds;
 
+        private const float kLevelTimeout = 90f;
+
         private readonly GameStart _start;
         private readonly Engine.Engine _engine;
         private readonly InputRecorder? _recorder;
@@ -50,12 +52,13 @@ namespace Dawnrun.Tools.StoreLoop
 
         public int FrameCount => _frameCount;
 
-        /// <summary>The record the loop starts from: a new player's, a session begun, <see cref="kStartingCoins"/> coins.</summary>
+        /// <summary>The record the loop starts from: a player past the tutorial, a session begun, <see cref="kStartingCoins"/> coins.</summary>
         public static void Prepare(string folder)
         {
             System.IO.Directory.CreateDirectory(folder);
             Application.PersistentDataPath = folder;
             DataManager.Instance.Initialize();
+            DataManager.Instance.OnTutorialCompleted();
             DataManager.Instance.StartSession();
             DataManager.Instance.AddPlayerCoins(kStartingCoins);
             Managers.ResetAll();
@@ -179,7 +182,7 @@ namespace Dawnrun.Tools.StoreLoop
         /// <summary>The bat flaps up towards the light until it takes it, and the headstone shows.</summary>
         private IEnumerable<FrameInput> LoseToTheSunrise()
         {
-            int frames = (int)(90f / kFrameSeconds);
+            int frames = (int)(kLevelTimeout / kFrameSeconds);
             for (int i = 0; i < frames && InLevel(); i++)
             {
                 yield return _pad.Steer(TouchPad.eSteer.Up);
@@ -209,10 +212,15 @@ namespace Dawnrun.Tools.StoreLoop
         private IEnumerable<FrameInput> Fly()
         {
             LevelFlight? flight = null;
-            while (InLevel())
+            int frames = (int)(kLevelTimeout / kFrameSeconds);
+            for (int i = 0; i < frames && InLevel(); i++)
             {
                 flight ??= LevelFlight.TryBegin(_engine);
                 yield return _pad.Steer(flight == null ? TouchPad.eSteer.None : flight.NextSteer());
+            }
+            if (InLevel())
+            {
+                throw new InvalidOperationException($"The autopilot did not finish the level within {kLevelTimeout} s (frame {_frameCount}); reached so far: {string.Join("; ", _milestones)}");
             }
         }
 

@@ -186,7 +186,15 @@ namespace Game
         {
             Dictionary<string, uint> collected = CollectedPowerUpsByItem();
             ScoreManager.Instance.Clear();
-            DataManager.Instance.OnLevelFailed(_stats?.NumCoins ?? 0, _stats?.CurrentHealth ?? 0, collected);
+            if (GameDifficultyManager.Instance.IsTutorialLevel)
+            {
+                // The tutorial is not a stage: losing it ends no session, and it comes again next time.
+                Debug.Log(kSystemName, "The tutorial was not finished; it is flown again next time");
+            }
+            else
+            {
+                DataManager.Instance.OnLevelFailed(_stats?.NumCoins ?? 0, _stats?.CurrentHealth ?? 0, collected);
+            }
             SceneObject.Destroy(SceneObject);
             OnLevelFailed?.Invoke();
         }
@@ -403,6 +411,14 @@ namespace Game
         {
             if (_stats == null)
             {
+                return;
+            }
+            if (GameDifficultyManager.Instance.IsTutorialLevel)
+            {
+                // The tutorial is not a stage: it scores nothing and the next level is the stage the record holds.
+                DataManager.Instance.OnTutorialCompleted();
+                SceneObject.Destroy(SceneObject);
+                OnLevelCompleted?.Invoke();
                 return;
             }
             GameTileManager? tiles = GameTileManager.Instance;

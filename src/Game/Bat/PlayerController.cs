@@ -303,7 +303,11 @@ namespace Game
                 return;
             }
             ApplyPendingHit();
-            _rigidbody.AddForce(_pendingForce, Rigidbody2D.eForceMode.Force);
+            // A frozen world takes no steps, so forces would pile up and burst out on the first step after it.
+            if (Physics2D.AutoSimulation)
+            {
+                _rigidbody.AddForce(_pendingForce, Rigidbody2D.eForceMode.Force);
+            }
 
             Vector2 velocity = _rigidbody.Velocity;
             float speed = velocity.Length();

@@ -32,6 +32,12 @@ namespace Game
                 new Color(0.8f, 0.86f, 1f), new Color(1f, 0.74f, 0.7f)),
         };
 
+        /// <summary>The localisation term of the environment at a template path: "Environments/" and its name.</summary>
+        public static string NameTerm(string templatePath)
+        {
+            return "Environments/" + templatePath.Substring(templatePath.LastIndexOf('/') + 1);
+        }
+
         public static void RegisterAll()
         {
             for (int i = 0; i < kEnvironments.Length; i++)

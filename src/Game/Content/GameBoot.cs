@@ -35,6 +35,7 @@ namespace Game
             Resources.Register(DefaultButtonClickTemplate.kTemplatePath, DefaultButtonClickTemplate.Template);
             Resources.Register(UIStackScene.kScreenTemplatePath, UIStackScene.ScreenTemplate);
             InfoCardTemplates.Register();
+            TutorialTemplates.Register();
             ScreenTemplates.Register();
             HudTemplates.Register();
             MenuTemplates.Register();

@@ -448,6 +448,14 @@ namespace Data
             SavePlayerDataFile();
         }
 
+        /// <summary>The tutorial level was flown to its end; the stage and the session are as they were.</summary>
+        public void OnTutorialCompleted()
+        {
+            _playerData.OnTutorialCompleted();
+            SavePlayerDataFile();
+            Debug.Log(kSystemName, "OnTutorialCompleted");
+        }
+
         public void OnStoreVisited()
         {
             if (!_playerData.StoreVisited)

@@ -24,6 +24,8 @@ namespace GameStates
             {
                 Debug.Log(kSystemName, "Development start: a new play session at stage " + stage);
                 DataManager.Instance.StartSession(stage);
+                // Whoever starts at a stage means to play that stage, not the first flight before it.
+                DataManager.Instance.OnTutorialCompleted();
             }
             AudioManager.Instance.Initialize();
             GameStateManager.Instance.CurrentGameState = GameBoot.RequestedScene == null

@@ -7,18 +7,34 @@ using Oak.GameState;
 
 namespace GameStates
 {
-    /// <summary>One level: its difficulty and power-ups fixed from the record, then a fresh load of the level scene.</summary>
+    /// <summary>
+    /// One level: its difficulty and power-ups fixed from the record (the tutorial level is flown at the easiest
+    /// difficulty), then a fresh load of the level scene.
+    /// </summary>
     public sealed class GameStatePlaying : IGameState
     {
         public const string kSystemName = "GameStatePlaying";
         public const string kSceneName = "Game";
 
+        private readonly bool _isTutorial;
+
+        public GameStatePlaying(bool isTutorial = false)
+        {
+            _isTutorial = isTutorial;
+        }
+
         public IEnumerator OnEnter(Action onComplete, IGameState? previousState)
         {
             Debug.Log(kSystemName, "GameStatePlaying.OnEnter");
             // Fixed before the scene loads, so every component of the level reads it on creation.
-            GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.DifficultyLevelFromStage();
-            Debug.Log(kSystemName, "***************   CURRENT DIFFICULTY LEVEL: " + GameDifficultyManager.Instance.CurrentDifficultyLevel);
+            GameDifficultyManager difficulty = GameDifficultyManager.Instance;
+            difficulty.IsTutorialLevel = _isTutorial;
+            difficulty.CurrentDifficultyLevel = _isTutorial ? GameDifficultyDescriptorLoader.kTutorialDifficultyLevel : GameDifficultyManager.DifficultyLevelFromStage();
+            Debug.Log(kSystemName, "***************   CURRENT DIFFICULTY LEVEL: " + difficulty.CurrentDifficultyLevel);
+            if (_isTutorial)
+            {
+                Debug.Log(kSystemName, "The tutorial level");
+            }
             PowerUpManager.Instance.Initialize();
             yield return SceneManager.LoadSceneAsync(kSceneName);
             onComplete();

@@ -31,6 +31,9 @@ namespace Game
         [JsonProperty] public List<string> potentialEndTiles = new List<string>();
         [JsonProperty] public List<string> potentialMiddleTiles = new List<string>();
 
+        /// <summary>How many middle rooms the shaft has; none given leaves it to the tile manager.</summary>
+        [JsonProperty] public int? middleTileCount;
+
         /// <summary>Info-card templates offered at the start of a level of this difficulty, in showing order.</summary>
         [JsonProperty] public string[] infoCardControllerPrefabs = Array.Empty<string>();
 
@@ -42,12 +45,24 @@ namespace Game
         /// <summary>One of the environment templates, drawn uniformly with the shared generator; none (logged) when it cannot be had.</summary>
         public Template? GetRandomEnvironmentDescriptorPrefab()
         {
+            string? path = ChooseEnvironmentDescriptorPath();
+            return path == null ? null : LoadEnvironmentDescriptorPrefab(path);
+        }
+
+        /// <summary>The path of one of the environment templates, drawn uniformly with the shared generator; none (logged) when there are none.</summary>
+        public string? ChooseEnvironmentDescriptorPath()
+        {
             if (_environmentDescriptorPrefabs.Length == 0)
             {
                 Debug.LogToConsole(kSystemName, difficultyLevel + " names no environment", Debug.eDebugLevel.Error);
                 return null;
             }
-            string path = _environmentDescriptorPrefabs[GameRandom.Range(0, _environmentDescriptorPrefabs.Length)];
+            return _environmentDescriptorPrefabs[GameRandom.Range(0, _environmentDescriptorPrefabs.Length)];
+        }
+
+        /// <summary>The environment template at the path, or none (logged).</summary>
+        public Template? LoadEnvironmentDescriptorPrefab(string path)
+        {
             Template? template = AssetManager.Instance.LoadResource<Template>(path);
             if (template == null)
             {
@@ -63,8 +78,12 @@ namespace Game
             {
                 return "power-ups per room must be 0 <= diffMin <= diffMax, not " + diffMin + " to " + diffMax;
             }
+            if (middleTileCount < 0)
+            {
+                return "middleTileCount must not be negative, not " + middleTileCount;
+            }
             return FindPathListProblem(nameof(potentialStartTiles), potentialStartTiles, true)
-                ?? FindPathListProblem(nameof(potentialMiddleTiles), potentialMiddleTiles, true)
+                ?? FindPathListProblem(nameof(potentialMiddleTiles), potentialMiddleTiles, middleTileCount != 0)
                 ?? FindPathListProblem(nameof(potentialEndTiles), potentialEndTiles, true)
                 ?? FindPathListProblem(nameof(infoCardControllerPrefabs), infoCardControllerPrefabs, false)
                 ?? FindPathListProblem(nameof(_environmentDescriptorPrefabs), _environmentDescriptorPrefabs, true);
@@ -82,6 +101,7 @@ namespace Game
                 potentialStartTiles = new List<string>(potentialStartTiles),
                 potentialEndTiles = new List<string>(potentialEndTiles),
                 potentialMiddleTiles = new List<string>(potentialMiddleTiles),
+                middleTileCount = middleTileCount,
                 infoCardControllerPrefabs = (string[])infoCardControllerPrefabs.Clone(),
                 _environmentDescriptorPrefabs = (string[])_environmentDescriptorPrefabs.Clone(),
             };

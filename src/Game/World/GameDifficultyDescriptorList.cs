@@ -8,11 +8,15 @@ namespace Game
     {
         public List<GameDifficultyDescriptor>? difficultyDescriptorsList = new List<GameDifficultyDescriptor>();
 
-        /// <summary>Replaces the list with the descriptors of the shipped files, one per difficulty level.</summary>
+        /// <summary>What the tutorial level is made of; none when its file could not be read.</summary>
+        public GameDifficultyDescriptor? tutorialDescriptor;
+
+        /// <summary>Replaces the list with the descriptors of the shipped files, one per difficulty level, and the tutorial's.</summary>
         public void LoadFromResources()
         {
             difficultyDescriptorsList = new List<GameDifficultyDescriptor>();
             GameDifficultyDescriptorLoader.LoadAll(difficultyDescriptorsList);
+            tutorialDescriptor = GameDifficultyDescriptorLoader.LoadTutorial();
         }
 
         /// <summary>The first descriptor in list order that serves the level, or none.</summary>

@@ -7,14 +7,19 @@ using Oak.Core;
 namespace Game
 {
     /// <summary>
-    /// Reads the level descriptor files, one per difficulty level ("LevelDescriptors/Level1" …). A file that is
-    /// missing, malformed or incomplete is logged, and its level borrows the content of the nearest easier level
-    /// that loaded (or the nearest harder one), so one bad file never leaves a level without rooms.
+    /// Reads the level descriptor files, one per difficulty level ("LevelDescriptors/Level1" …), and the tutorial
+    /// level's ("LevelDescriptors/Tutorial"). A level file that is missing, malformed or incomplete is logged, and
+    /// its level borrows the content of the nearest easier level that loaded (or the nearest harder one), so one
+    /// bad file never leaves a level without rooms.
     /// </summary>
     public static class GameDifficultyDescriptorLoader
     {
         public const string kSystemName = "GameDifficultyDescriptorLoader";
         public const string kFolder = "LevelDescriptors";
+        public const string kTutorialPath = kFolder + "/Tutorial";
+
+        /// <summary>The tutorial is flown at the easiest difficulty: its bands and tuning are those of the first level.</summary>
+        public const GameDifficultyManager.eDifficultyLevel kTutorialDifficultyLevel = GameDifficultyManager.eDifficultyLevel.Level1;
 
         private const int kLevelCount = (int)GameDifficultyManager.kHighestDifficultyLevel + 1;
 
@@ -32,7 +37,17 @@ namespace Game
         /// <summary>The level's descriptor as its file has it, or none (logged) when the file cannot build a level.</summary>
         public static GameDifficultyDescriptor? Load(GameDifficultyManager.eDifficultyLevel level)
         {
-            string path = PathOf(level);
+            return Load(PathOf(level), level);
+        }
+
+        /// <summary>The tutorial level's descriptor ("LevelDescriptors/Tutorial"), or none (logged) when its file cannot build a level.</summary>
+        public static GameDifficultyDescriptor? LoadTutorial()
+        {
+            return Load(kTutorialPath, kTutorialDifficultyLevel);
+        }
+
+        private static GameDifficultyDescriptor? Load(string path, GameDifficultyManager.eDifficultyLevel level)
+        {
             TextAsset? asset = AssetManager.Instance.LoadResource<TextAsset>(path);
             if (asset == null)
             {

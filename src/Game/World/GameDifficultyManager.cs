@@ -42,6 +42,31 @@ namespace Game
             set => _currentDifficultyLevel = value;
         }
 
+        /// <summary>The level being played is the tutorial, not a stage; fixed with the difficulty when a level begins.</summary>
+        public bool IsTutorialLevel { get; set; }
+
+        /// <summary>
+        /// The environment drawn for the next level before its scene loads, so the way in can name it; the tile
+        /// manager takes it (and clears it) instead of drawing its own.
+        /// </summary>
+        public string? PresetEnvironmentPath { get; set; }
+
+        /// <summary>The record has not completed the tutorial since it was last reset: the next level is the tutorial.</summary>
+        public static bool IsTutorialDue => !DataManager.Instance.PlayerData.IsTutorialCompleted;
+
+        /// <summary>
+        /// Draws the environment of the level about to be played (the tutorial while it is due, else the stage's)
+        /// and keeps it for the tile manager; none when that level's descriptor cannot be read.
+        /// </summary>
+        public string? PresetNextEnvironment()
+        {
+            GameDifficultyDescriptor? next = IsTutorialDue
+                ? GameDifficultyDescriptorLoader.LoadTutorial()
+                : GameDifficultyDescriptorLoader.Load(DifficultyLevelFromStage());
+            PresetEnvironmentPath = next?.ChooseEnvironmentDescriptorPath();
+            return PresetEnvironmentPath;
+        }
+
         /// <summary>1 + 0.02 per stage, at most 1.4; follows the stage the record holds now.</summary>
         public float DaylightSpeedModifier => Math.Clamp(1f + kDaylightSpeedPerStage * CurrentStage, 1f, kMaxDaylightSpeedModifier);
 

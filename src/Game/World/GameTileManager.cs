@@ -11,7 +11,7 @@ namespace Game
 {
     /// <summary>
     /// Builds the level's shaft when the level scene loads: picks the descriptor of the current difficulty level
-    /// and one of its environments, stacks a start room, the middle rooms and an end room by their nodes,
+    /// (or the tutorial's) and one of its environments (the one drawn on the way in, when there was one), stacks a start room, the middle rooms and an end room by their nodes,
     /// re-skins the rooms with the environment's atlas, counts the coins, and then starts the stage. Each tile map
     /// carries a daylight receiver along the environment's gradient, so the rooms take the sunrise's tint.
     /// </summary>
@@ -28,7 +28,7 @@ namespace Game
 
         private static GameTileManager? _sInstance;
 
-        /// <summary>The number of middle rooms.</summary>
+        /// <summary>The number of middle rooms, unless the level's descriptor names its own.</summary>
         private int _totalNumberOfTilesToSpawn = 4;
 
         /// <summary>A template carrying the <see cref="GameDifficultyDescriptorList"/>.</summary>
@@ -286,6 +286,14 @@ namespace Game
                 return;
             }
             GameDifficultyManager.eDifficultyLevel level = GameDifficultyManager.Instance.CurrentDifficultyLevel;
+            if (GameDifficultyManager.Instance.IsTutorialLevel)
+            {
+                _chosenDifficultyDescriptor = _difficultyDescriptorList.tutorialDescriptor;
+                if (_chosenDifficultyDescriptor == null)
+                {
+                    Debug.LogWarning(kSystemName, "The tutorial level has no descriptor; it is built as " + level);
+                }
+            }
             List<GameDifficultyDescriptor> descriptors = _difficultyDescriptorList.difficultyDescriptorsList;
             for (int i = 0; i < descriptors.Count && _chosenDifficultyDescriptor == null; i++)
             {
@@ -304,7 +312,8 @@ namespace Game
                 return;
             }
             SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialStartTiles));
-            for (int i = 0; i < _totalNumberOfTilesToSpawn; i++)
+            int middleRooms = _chosenDifficultyDescriptor.middleTileCount ?? _totalNumberOfTilesToSpawn;
+            for (int i = 0; i < middleRooms; i++)
             {
                 SpawnTileAtEnd(ChooseRandomTile(_chosenDifficultyDescriptor.potentialMiddleTiles));
             }
@@ -324,7 +333,9 @@ namespace Game
 
         private bool ChooseEnvironment()
         {
-            Template? template = _chosenDifficultyDescriptor!.GetRandomEnvironmentDescriptorPrefab();
+            GameDifficultyDescriptor descriptor = _chosenDifficultyDescriptor!;
+            string? preset = TakePresetEnvironment(descriptor);
+            Template? template = preset != null ? descriptor.LoadEnvironmentDescriptorPrefab(preset) : descriptor.GetRandomEnvironmentDescriptorPrefab();
             if (template == null)
             {
                 return false;
@@ -359,6 +370,28 @@ namespace Game
                 }
             }
             return true;
+        }
+
+        /// <summary>The environment drawn ahead for this level on the way in, when it is one of the descriptor's; it is used once.</summary>
+        private static string? TakePresetEnvironment(GameDifficultyDescriptor descriptor)
+        {
+            GameDifficultyManager difficulty = GameDifficultyManager.Instance;
+            string? preset = difficulty.PresetEnvironmentPath;
+            difficulty.PresetEnvironmentPath = null;
+            if (preset == null)
+            {
+                return null;
+            }
+            IReadOnlyList<string> offered = descriptor.EnvironmentDescriptorPrefabs;
+            for (int i = 0; i < offered.Count; i++)
+            {
+                if (offered[i] == preset)
+                {
+                    return preset;
+                }
+            }
+            Debug.LogWarning(kSystemName, "The environment named on the way in, " + preset + ", is not one of this level's; one is drawn instead");
+            return null;
         }
 
         private bool TakeDaylightGradient()

@@ -38,7 +38,8 @@ namespace Dawnrun.Desktop.Tests.Flight
             Directory.Delete(_folder, true);
         }
 
-        private static void ResetStatics()
+        /// <summary>What a new process would not remember: singletons, services, resources, languages, the title having been passed.</summary>
+        public static void ResetStatics()
         {
             Managers.ResetAll();
             PlatformServices.Reset();
@@ -46,6 +47,7 @@ namespace Dawnrun.Desktop.Tests.Flight
             Application.Reset();
             Resources.Reset();
             LocalizationManager.Reset();
+            global::UI.ScreenMainMenuUIController.StartScreenShown = false;
         }
     }
 }

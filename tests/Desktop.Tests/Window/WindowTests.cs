@@ -128,6 +128,23 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void TheRecordedFirstStartPlaysThroughTheTutorialIntoStageOneOneInTheWindow()
+        {
+            string firstStart = Path.Combine(AppContext.BaseDirectory, "Flight", "Recordings", "FirstStart.txt");
+            ShellProcess.Result run = RunWindow(null, "--replay", firstStart);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            string output = run.Output;
+            int tutorial = output.IndexOf("[GameStatePlaying] The tutorial level", StringComparison.Ordinal);
+            int done = output.IndexOf("[DataManager] OnTutorialCompleted", StringComparison.Ordinal);
+            int stageOne = output.IndexOf("CURRENT DIFFICULTY LEVEL: Level1", done < 0 ? 0 : done, StringComparison.Ordinal);
+            Assert.True(tutorial >= 0 && done > tutorial && stageOne > done, run.ToString());
+            Assert.Contains("[TutorialUIController] Received trigger for: D", output);
+            Assert.DoesNotContain("[ERROR]", output + run.Errors);
+            Assert.DoesNotContain("[EXCEPTION]", output + run.Errors);
+        }
+
+        [WindowFact]
         public void TheShowcaseChimeReachesTheSoundDevice()
         {
             string wave = InFolder("sound.wav");

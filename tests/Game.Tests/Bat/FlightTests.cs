@@ -194,6 +194,30 @@ namespace Dawnrun.Game.Tests.Bat
         }
 
         [Fact]
+        public void AStoppedWorldGathersNoForceSoTheBatGoesOnAsItWasWhenItStartsAgain()
+        {
+            PlayerController bat = SpawnBat();
+            Rigidbody2D body = bat.GetComponent<Rigidbody2D>()!;
+            Host.Tick();
+            Fly(bat, HoldRight, 0.3f);
+            Physics2D.AutoSimulation = false;
+            try
+            {
+                // A side held through a long stop, as a player holds it through a tutorial panel.
+                Fly(bat, HoldRight, 2f);
+            }
+            finally
+            {
+                Physics2D.AutoSimulation = true;
+            }
+            Vector2 held = body.Velocity;
+            Fly(bat, HoldRight, 1f / 60f);
+            // One frame's push and fall at most, not two seconds' worth let out at once.
+            float oneFrame = (bat.PendingForce.Length() / body.Mass + 9.81f * body.GravityScale) / 60f;
+            Assert.InRange((body.Velocity - held).Length(), 0f, oneFrame * 1.5f);
+        }
+
+        [Fact]
         public void StartingTheTimerStartsTheStageClock()
         {
             PlayerController bat = SpawnBat();

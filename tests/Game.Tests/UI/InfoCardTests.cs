@@ -37,8 +37,8 @@ namespace Dawnrun.Game.Tests.UI
         [Fact]
         public void CardsStartHiddenStopTimeWhileShownAndComeToTheFront()
         {
-            InfoCardUIController first = Card("Flap");
-            InfoCardUIController second = Card("Sunrise");
+            InfoCardUIController first = Card("Sunrise");
+            InfoCardUIController second = Card("Stakes");
             Host.Tick();
             Assert.False(first.SceneObject.ActiveSelf);
             Assert.False(second.SceneObject.ActiveSelf);
@@ -51,7 +51,7 @@ namespace Dawnrun.Game.Tests.UI
             second.Activate();
             Press(second);
             Assert.Equal(1f, Time.TimeScale);
-            Assert.Equal(new[] { "InfoCardFlap", "InfoCardSunrise" }, _dismissed);
+            Assert.Equal(new[] { "InfoCardSunrise", "InfoCardStakes" }, _dismissed);
         }
 
         [Fact]

@@ -36,6 +36,17 @@ namespace Dawnrun.Game.Tests.World
                     Assert.True(cardsSeen.Add(card), card + " is offered by two levels");
                 }
             }
+
+            // The tutorial is its own short level at the easiest difficulty; no card it shows comes again in a level.
+            GameDifficultyDescriptor tutorial = GameDifficultyDescriptorLoader.LoadTutorial()!;
+            Assert.Equal(Level.Level1, tutorial.difficultyLevel);
+            Assert.Equal(new[] { "Rooms/Start/Tutorial01" }, tutorial.potentialStartTiles);
+            Assert.Equal(0, tutorial.middleTileCount);
+            foreach (string card in tutorial.infoCardControllerPrefabs)
+            {
+                Assert.True(cardsSeen.Add(card), card + " is shown by the tutorial and by a level");
+            }
+            Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]") || line.Contains("[WARNING]"));
         }
 
         [Theory]
@@ -49,6 +60,8 @@ namespace Dawnrun.Game.Tests.World
         [InlineData("{ \"potentialEndTiles\": [\"\"] }", "LevelDescriptors/Level5 is incomplete: potentialEndTiles has an empty path")]
         [InlineData("{ \"infoCardControllerPrefabs\": null }", "LevelDescriptors/Level5 is incomplete: infoCardControllerPrefabs is missing")]
         [InlineData("{ \"_environmentDescriptorPrefabs\": [] }", "LevelDescriptors/Level5 is incomplete: _environmentDescriptorPrefabs must name")]
+        [InlineData("{ \"middleTileCount\": -1 }", "LevelDescriptors/Level5 is incomplete: middleTileCount must not be negative")]
+        [InlineData("{ \"middleTileCount\": 2, \"potentialMiddleTiles\": [] }", "LevelDescriptors/Level5 is incomplete: potentialMiddleTiles must name")]
         public void AnUnusableFileIsLoggedAndItsLevelPlaysTheNextEasierLevel(string? patch, string expectedError)
         {
             string folder = CopyShippedDescriptors();
@@ -84,6 +97,25 @@ namespace Dawnrun.Game.Tests.World
             Assert.Equal(Level.Level12, empty[11].difficultyLevel);
             Assert.Empty(empty[11].potentialMiddleTiles);
             Assert.Contains("[GameDifficultyDescriptorLoader] [ERROR] No level descriptor could be read; Level12 has no rooms", LogLines);
+        }
+
+        [Fact]
+        public void AMissingTutorialFileIsLoggedAndTheTutorialLevelIsBuiltAsTheFirstLevel()
+        {
+            string folder = CopyShippedDescriptors();
+            File.Delete(Path.Combine(folder, "Tutorial.json"));
+            ContentLoaders.RegisterAll();
+            GameBoot.Start(Host.Engine);
+            Host.Run(3);
+            GameDifficultyManager.Instance.IsTutorialLevel = true;
+            LogLines.Clear();
+
+            SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+            Host.Run(2);
+
+            Assert.Contains("[GameDifficultyDescriptorLoader] [ERROR] No level descriptor at LevelDescriptors/Tutorial", LogLines);
+            Assert.Contains("[GameTileManager] [WARNING] The tutorial level has no descriptor; it is built as Level1", LogLines);
+            Assert.Equal(Level.Level1, GameTileManager.Instance!.ChosenDifficultyDescriptor!.difficultyLevel);
         }
 
         [Fact]

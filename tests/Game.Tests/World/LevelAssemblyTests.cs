@@ -263,6 +263,9 @@ namespace Dawnrun.Game.Tests.World
         public void BetweenConsecutiveCardsTheGameAndItsViewStayStill()
         {
             Boot();
+            GameDifficultyDescriptor twoCards = GameDifficultyDescriptorLoader.Load(GameDifficultyManager.eDifficultyLevel.Level1)!;
+            twoCards.infoCardControllerPrefabs = new[] { "UI/InfoCards/InfoCardSunrise", "UI/InfoCards/InfoCardCoins" };
+            Resources.Register(LevelDescriptorListTemplate.kTemplatePath, new Template("List", root => root.AddComponent<GameDifficultyDescriptorList>().difficultyDescriptorsList!.Add(twoCards)));
             GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.eDifficultyLevel.Level1;
             SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
             global::UI.InfoCardUIController? card = null;

@@ -51,6 +51,8 @@ namespace Dawnrun.Game.Tests.World
             PlayerData record = DataManager.Instance.PlayerData;
             Assert.Equal(18u, record.Stage);
             Assert.Equal(PlayerData.eSessionState.Active, record.SessionState);
+            // It plays that stage, not the tutorial a new record would fly first.
+            Assert.True(record.IsTutorialCompleted);
             Assert.Equal(GameStateMainMenu.kSceneName, SceneManager.ActiveSceneName);
             Assert.Contains("[GameStateInitialize] Development start: a new play session at stage 18", LogLines);
             Assert.Equal(GameDifficultyManager.eDifficultyLevel.Level6, GameDifficultyManager.DifficultyLevelFromStage());

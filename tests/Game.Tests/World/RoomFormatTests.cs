@@ -85,6 +85,29 @@ namespace Dawnrun.Game.Tests.World
             Assert.Equal(new Vector3(9.25f, 18.5f, 0f), zone.Transform.Position);
         }
 
+        [Fact]
+        public void LabelsAndTheTutorialStandOnTheirZones()
+        {
+            string text = kRoom.Replace("zone A destroy\n", "zone A destroy\nlabel A Labels/MindTheStakes\n");
+            WriteRoom("Rooms/Middle/Labelled.room", text);
+            SceneObject room = Resources.Load<Template>("Rooms/Middle/Labelled")!.Instantiate(Vector3.Zero);
+
+            global::UI.LabellUIController label = room.GetComponentInChildren<global::UI.LabellUIController>()!;
+            Assert.Equal(PropTrigger.ePropTriggerID.A, label.PropTriggerID);
+            Assert.False(label.notifyOnAllTriggers);
+            Assert.Same(room.GetComponent<GameTile>(), label.OwningGameTile);
+            Assert.Null(room.GetComponentInChildren<global::UI.TutorialUIController>());
+
+            RoomLayout tutorial = RoomParser.Parse("Tutorial.room",
+                "room Start\nsize 7 2\ntop 3\nbottom 3\ntutorial\nzone A destroy\nzone B\nzone C\nzone D\n|##s..##|\n|#ABCD.#|\n");
+            Assert.True(tutorial.HasTutorial);
+            Assert.Empty(tutorial.Labels);
+            SceneObject lessons = new RoomTemplateBuilder(new WallTile()).Build("Tutorial", tutorial).Instantiate(Vector3.Zero);
+            // One controller for the four lessons: it hears every zone and picks out A to D itself.
+            Assert.True(lessons.GetComponentInChildren<global::UI.TutorialUIController>()!.notifyOnAllTriggers);
+            Assert.Equal(4, lessons.GetComponentsInChildren<PropTrigger>().Length);
+        }
+
         [Theory]
         [InlineData("room Sideways\n", 1, "a room is Start, Middle or End")]
         [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n|#....#|\n", 6, "this one 6")]
@@ -96,6 +119,12 @@ namespace Dawnrun.Game.Tests.World
         [InlineData("room End\nsize 7 1\ntop 3\nbottom 3\n|#..e..#|\n", 5, "coffin spot")]
         [InlineData("room Middle\nsize 7 1\ngroup 1 Level5 Level2 0 1\n", 3, "before it starts")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#.....#|\nzone A\n", 6, "before the grid")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nlabel L Labels/MindTheStakes\n|#.....#|\n", 5, "the label stands on zone L, which has no zone line")]
+        [InlineData("room Middle\nsize 7 1\nlabel 7 Labels/MindTheStakes\n", 3, "a label stands on a trigger zone's letter A to Z, not '7'")]
+        [InlineData("room Middle\nsize 7 1\nlabel A Mind the stakes!\n", 3, "expected: label LETTER TERM")]
+        [InlineData("room Middle\nzone A\nlabel A Labels/One\nlabel A Labels/Two\n", 4, "zone A has a label already")]
+        [InlineData("room Start\nsize 7 1\ntop 3\nbottom 3\ntutorial\nzone A\nzone B\nzone D\n|#ABsD.#|\n", 5, "the tutorial's lessons need zones A, B, C and D; zone C has no zone line")]
+        [InlineData("room Start\ntutorial\ntutorial\n", 3, "the tutorial is declared twice")]
         public void AMalformedRoomNamesItsLineAndLoadsAsAPlainShaftPiece(string text, int line, string problem)
         {
             string file = WriteRoom("Rooms/Middle/Broken.room", text);

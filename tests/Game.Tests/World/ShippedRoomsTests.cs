@@ -9,10 +9,13 @@ namespace Dawnrun.Game.Tests.World
 {
     public class ShippedRoomsTests : GameFixture
     {
+        private const string kTutorialRoom = "/Tutorial01";
+
         private static List<string> RoomsTheDescriptorsName()
         {
             var descriptors = new List<GameDifficultyDescriptor>();
             GameDifficultyDescriptorLoader.LoadAll(descriptors);
+            descriptors.Add(GameDifficultyDescriptorLoader.LoadTutorial()!);
             var rooms = new List<string>();
             foreach (GameDifficultyDescriptor descriptor in descriptors)
             {
@@ -37,7 +40,7 @@ namespace Dawnrun.Game.Tests.World
             GameBoot.Start(Host.Engine);
             Host.Run(2);
             List<string> rooms = RoomsTheDescriptorsName();
-            Assert.Equal(40, rooms.Count);
+            Assert.Equal(42, rooms.Count);
             LogLines.Clear();
 
             foreach (string path in rooms)
@@ -54,10 +57,35 @@ namespace Dawnrun.Game.Tests.World
                 Assert.Equal(kind, tile.tileType.ToString());
                 Assert.Equal(kind == "End", room.Transform.Find(RoomTemplateBuilder.kLevelEndMarkerName)?.SceneObject.Tag == GameTags.kLevelEndMarker);
                 Assert.Equal(kind == "Start", room.GetComponentInChildren<PlayerSpawner>() != null);
-                Assert.True(room.GetComponentsInChildren<CircleCollider2D>().Length > 0, path + " has no coins");
+                // The tutorial's rooms teach flying alone; every other room has coins to pick up.
+                Assert.True(path.EndsWith(kTutorialRoom) || room.GetComponentsInChildren<CircleCollider2D>().Length > 0, path + " has no coins");
                 SceneObject.DestroyImmediate(room);
             }
             Assert.True(LogLines.TrueForAll(line => !line.Contains("[ERROR]")), string.Join("\n", LogLines));
+        }
+
+        [Fact]
+        public void EveryLabelOfTheShippedRoomsSaysSomethingInEveryLanguageAndTheTutorialAndEachTierHaveOne()
+        {
+            string roomsFolder = System.IO.Path.Combine(Resources.Root, "Rooms");
+            var tiers = new HashSet<string>();
+            int labels = 0;
+            foreach (string file in System.IO.Directory.GetFiles(roomsFolder, "*.room", System.IO.SearchOption.AllDirectories))
+            {
+                RoomLayout layout = RoomParser.Parse(file, System.IO.File.ReadAllText(file));
+                foreach (RoomLayout.Label label in layout.Labels)
+                {
+                    labels++;
+                    tiers.Add(layout.Name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9'));
+                    foreach (string language in new[] { "English", "Spanish" })
+                    {
+                        LocalizationManager.SetLanguage(language);
+                        Assert.True(LocalizationManager.TryGetTranslation(label.Term, out string text) && text.Length > 0, file + ": " + label.Term + " in " + language);
+                    }
+                }
+            }
+            Assert.True(labels > 0);
+            Assert.Equal(new HashSet<string> { "Tutorial", "Intro", "Easy", "Medium", "Hard", "Brutal" }, tiers);
         }
     }
 }

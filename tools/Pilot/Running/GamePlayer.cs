@@ -5,9 +5,9 @@ using Dawnrun.Pilot.Flying;
 namespace Dawnrun.Pilot.Running
 {
     /// <summary>
-    /// Plays a running game frame by frame as a player would: flies the bat while a level's stage runs, and
-    /// otherwise taps through the screens (title, start, scores, headstone, info cards). Each level's figures
-    /// are handed on once the level is over.
+    /// Plays a running game frame by frame as a player would: flies the bat while a level's stage runs (doing
+    /// what a tutorial lesson asks while its panel waits), and otherwise taps through the screens (title, start,
+    /// scores, headstone, info cards). Each level's figures are handed on once the level is over.
     /// </summary>
     public sealed class GamePlayer
     {
@@ -51,7 +51,7 @@ namespace Dawnrun.Pilot.Running
                 TouchPad.eSteer steer = _flight.NextSteer();
                 if (!_flight.IsOver)
                 {
-                    return _pad.Steer(steer);
+                    return _pad.Steer(LessonHand.TryChooseSteer(out TouchPad.eSteer lesson) ? lesson : steer);
                 }
                 if (!_reported)
                 {

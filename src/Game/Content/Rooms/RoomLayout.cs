@@ -3,8 +3,9 @@ using System.Collections.Generic;
 namespace Game
 {
     /// <summary>
-    /// A room as its file describes it: the grid of cells, where it joins its neighbours, and the spawner groups
-    /// and trigger zones its cells refer to. Rows run from the top; columns from the left.
+    /// A room as its file describes it: the grid of cells, where it joins its neighbours, the spawner groups and
+    /// trigger zones its cells refer to, and the labels and tutorial lessons its zones show. Rows run from the
+    /// top; columns from the left.
     /// </summary>
     public sealed class RoomLayout
     {
@@ -54,6 +55,21 @@ namespace Game
             public bool DestroyOnTrigger { get; }
         }
 
+        /// <summary>A text panel shown for a moment when the bat enters the zone of its letter.</summary>
+        public readonly struct Label
+        {
+            public Label(char letter, string term)
+            {
+                Letter = letter;
+                Term = term;
+            }
+
+            public char Letter { get; }
+
+            /// <summary>The localisation term of its text.</summary>
+            public string Term { get; }
+        }
+
         public RoomLayout(string name, GameTile.eGameTileType tileType, string[] rows, int topColumn, int bottomColumn, IReadOnlyList<SpawnerGroup> groups, IReadOnlyList<TriggerZone> zones)
         {
             Name = name;
@@ -82,6 +98,11 @@ namespace Game
         public IReadOnlyList<SpawnerGroup> Groups { get; }
 
         public IReadOnlyList<TriggerZone> Zones { get; }
+
+        public IReadOnlyList<Label> Labels { get; init; } = System.Array.Empty<Label>();
+
+        /// <summary>The room carries the tutorial, whose lessons answer its zones A to D.</summary>
+        public bool HasTutorial { get; init; }
 
         private string[] Rows { get; }
 

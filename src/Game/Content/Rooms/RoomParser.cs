@@ -6,7 +6,7 @@ using Dawnrun.Engine;
 namespace Game
 {
     /// <summary>
-    /// Reads a room file: header statements (room, size, top, bottom, group, zone), then the grid, one row of
+    /// Reads a room file: header statements (room, size, top, bottom, group, zone, label, tutorial), then the grid, one row of
     /// cells a line between bars. Blank lines and '#' comments are ignored. Anything it cannot use raises a
     /// <see cref="ContentFormatException"/> naming the file and the line.
     /// </summary>
@@ -29,6 +29,7 @@ namespace Game
             private readonly List<string> _rows = new List<string>();
             private readonly List<RoomLayout.SpawnerGroup> _groups = new List<RoomLayout.SpawnerGroup>();
             private readonly List<RoomLayout.TriggerZone> _zones = new List<RoomLayout.TriggerZone>();
+            private readonly RoomLabels _labels;
             private GameTile.eGameTileType _type = GameTile.eGameTileType.Unknown;
             private int _width = -1;
             private int _height = -1;
@@ -41,6 +42,7 @@ namespace Game
             public State(string file)
             {
                 _file = file;
+                _labels = new RoomLabels(file);
             }
 
             public RoomLayout Read(string text)
@@ -102,8 +104,12 @@ namespace Game
                     case "zone":
                         ReadZone(words);
                         break;
+                    case RoomLabels.kLabelStatement:
+                    case RoomLabels.kTutorialStatement:
+                        _labels.Read(words, _line);
+                        break;
                     default:
-                        throw Fail("unknown statement '" + words[0] + "' (room, size, top, bottom, group, zone, or a |row|)");
+                        throw Fail("unknown statement '" + words[0] + "' (room, size, top, bottom, group, zone, label, tutorial, or a |row|)");
                 }
             }
 
@@ -264,8 +270,13 @@ namespace Game
                 {
                     RequireUsed(_groups[i].Id, "spawner group");
                 }
+                _labels.Check(FindZone);
                 string name = System.IO.Path.GetFileNameWithoutExtension(_file);
-                return new RoomLayout(name, _type, _rows.ToArray(), _top, _bottom, _groups.ToArray(), _zones.ToArray());
+                return new RoomLayout(name, _type, _rows.ToArray(), _top, _bottom, _groups.ToArray(), _zones.ToArray())
+                {
+                    Labels = _labels.Labels,
+                    HasTutorial = _labels.HasTutorial,
+                };
             }
 
             private void RequireCount(char c, int wanted, string what)

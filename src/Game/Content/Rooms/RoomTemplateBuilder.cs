@@ -86,6 +86,7 @@ namespace Game
             {
                 BuildZone(root, layout, layout.Zones[i]);
             }
+            RoomLabelBuilder.Build(root, layout);
         }
 
         private void BuildWalls(SceneObject root, RoomLayout layout)

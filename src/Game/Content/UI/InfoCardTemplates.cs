@@ -5,7 +5,7 @@ using UI;
 namespace Game
 {
     /// <summary>
-    /// The info cards the level descriptors name ("UI/InfoCards/InfoCardFlap" …): a dimmed backdrop, a panel with
+    /// The info cards the level descriptors name ("UI/InfoCards/InfoCardSunrise" …): a dimmed backdrop, a panel with
     /// a picture, a title, a lesson and a button that dismisses the card. Texts are terms "InfoCards/&lt;Lesson&gt;/…".
     /// </summary>
     public static class InfoCardTemplates
@@ -17,7 +17,7 @@ namespace Game
         /// <summary>Every lesson; its name is the picture's sprite, the template's suffix and the card's ID.</summary>
         public static readonly string[] kLessons =
         {
-            "Flap", "Sunrise", "Coins", "Stakes", "PowerUps", "Crushers", "FallingRocks", "Spinners", "Shooters",
+            "Sunrise", "Coins", "Stakes", "PowerUps", "Crushers", "FallingRocks", "Spinners", "Shooters",
         };
 
         private const float kPanelWidth = 460f;

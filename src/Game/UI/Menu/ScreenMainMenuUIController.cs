@@ -30,6 +30,9 @@ namespace UI
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
         public const string kQuitModalPath = "UI/Modals/QuitModal";
 
+        /// <summary>The difficulty the "LevelStarted" event names for the tutorial level.</summary>
+        public const string kTutorialLevelName = "Tutorial";
+
         private const float kHighScoreCountSpeed = 1500f;
         private const float kUpdateScoresDelay = 1.7f;
         private const float kStageTextTransitionDelay = 1f;
@@ -403,10 +406,12 @@ namespace UI
             _parts.ShopNowMessage?.SetActive(canBuy && !DataManager.Instance.PlayerData.StoreVisited);
         }
 
+        /// <summary>The level of the stage; before it, the tutorial while the record has not completed it.</summary>
         public void StartGame()
         {
-            DataManager.Instance.StartLevel(GameDifficultyManager.DifficultyLevelFromStage().ToString());
-            GameStateManager.Instance.CurrentGameState = new GameStatePlaying();
+            bool tutorial = GameDifficultyManager.IsTutorialDue;
+            DataManager.Instance.StartLevel(tutorial ? kTutorialLevelName : GameDifficultyManager.DifficultyLevelFromStage().ToString());
+            GameStateManager.Instance.CurrentGameState = new GameStatePlaying(tutorial);
         }
 
         private void ShowViewOfSessionState(PlayerData.eSessionState state)

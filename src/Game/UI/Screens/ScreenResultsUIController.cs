@@ -24,6 +24,7 @@ namespace UI
         private LocalizedText? _titleLocalizeSuccess;
         private LocalizedText? _titleLocalizeFailure;
         private string _successTitleLocKey = string.Empty;
+        private string _tutorialCompletedTitleLocKey = "Results/TutorialCompleted";
         private Image? _deathArt;
         private Sprite? _stakeDeathSprite;
         private Sprite? _sunDeathSprite;
@@ -63,7 +64,7 @@ namespace UI
             _successImage?.SetActive(true);
             _failureImage?.SetActive(false);
             Tint(_successColor);
-            _titleLocalizeSuccess?.SetTerm(_successTitleLocKey);
+            _titleLocalizeSuccess?.SetTerm(GameDifficultyManager.Instance.IsTutorialLevel ? _tutorialCompletedTitleLocKey : _successTitleLocKey);
             StartRoutine(ReturnToMainMenuAfterDelay());
         }
 

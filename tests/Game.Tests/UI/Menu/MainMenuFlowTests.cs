@@ -75,7 +75,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
         [InlineData(1)]
         public void StartSendsTheBatOutFadesToBlackAndStartsTheLevelOfTheStage(int state)
         {
-            ReturnToMenu("{ \"_stage\": 4, \"_sessionState\": " + state + " }");
+            ReturnToMenu("{ \"_stage\": 4, \"_isTutorialCompleted\": true, \"_sessionState\": " + state + " }");
             if (state == 1)
             {
                 Tap(kScore + "/" + MainMenuScreenTemplate.kContinueButtonName);

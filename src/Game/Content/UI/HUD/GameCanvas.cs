@@ -5,13 +5,17 @@ using UI;
 namespace Game
 {
     /// <summary>
-    /// The level's UI: the "GameCanvas" whose owner shows the HUD and then the results, the three places of the
-    /// global messages over the play, and the shared button click.
+    /// The level's UI: the "GameCanvas" whose owner shows the HUD and then the results, the safe area that the
+    /// rooms' labels and the tutorial put their panels in, the three places of the global messages over the play,
+    /// and the shared button click.
     /// </summary>
     public static class GameCanvas
     {
         public const string kObjectName = "GameCanvas";
         public const string kMessagesObjectName = "GlobalMessages";
+
+        /// <summary>The part of the canvas inside the display's safe area, where the rooms' labels and the tutorial put their panels.</summary>
+        public const string kPanelAreaName = "SafeArea";
 
         private const float kMessageSize = 36f;
         private static readonly Color kMessageColour = new Color(1f, 0.86f, 0.46f);
@@ -22,6 +26,7 @@ namespace Game
             var canvas = new SceneObject(kObjectName);
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<GameUIController>();
+            UIElements.Stretched(canvas.Transform, kPanelAreaName).AddComponent<SafeAreaController>();
 
             SceneObject messages = UIElements.Stretched(canvas.Transform, kMessagesObjectName);
             GlobalMessageController controller = messages.AddComponent<GlobalMessageController>();

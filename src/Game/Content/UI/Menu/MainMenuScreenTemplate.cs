@@ -66,6 +66,7 @@ namespace Game
 
             SceneObject fader = UIElements.Stretched(root.Transform, kFaderName);
             fader.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+            LoadingPanelTemplate.Build(fader);
             fader.SetActive(false);
 
             screen.SetTemplateParts(new ScreenMainMenuParts
