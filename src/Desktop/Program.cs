@@ -78,6 +78,7 @@ namespace Dawnrun.Desktop
             {
                 using var game = new ShellGame(options, start.Engine, start.Settings, replay, recorder);
                 Application.QuitHandler = game.Exit;
+                Application.OpenUrlHandler = new SystemBrowser().Open;
                 game.Run();
                 return game.ExitCode;
             }

@@ -10,7 +10,7 @@ namespace Dawnrun.Desktop.Services
     /// <summary>
     /// Analytics kept on this computer: each event becomes one JSON line (time, name, parameters in insertion
     /// order) in the data folder. The file is replaced as a whole on every event, so it is capped: when full it
-    /// becomes the previous file and a new one begins.
+    /// becomes the previous file and a new one begins. While the player has opted out nothing is written.
     /// </summary>
     public sealed class LocalAnalytics : IAnalyticsService
     {
@@ -23,12 +23,14 @@ namespace Dawnrun.Desktop.Services
         private readonly string _path;
         private readonly string _previousPath;
         private readonly int _maxFileBytes;
+        private readonly IDataPrivacyService? _privacy;
 
-        public LocalAnalytics(string dataFolder, int maxFileBytes = kDefaultMaxFileBytes)
+        public LocalAnalytics(string dataFolder, int maxFileBytes = kDefaultMaxFileBytes, IDataPrivacyService? privacy = null)
         {
             _path = Path.Combine(dataFolder, kFileName);
             _previousPath = Path.Combine(dataFolder, kPreviousFileName);
             _maxFileBytes = maxFileBytes;
+            _privacy = privacy;
         }
 
         public IAnalyticsService.eResult CustomEvent(string eventName, IReadOnlyDictionary<string, object> eventData)
@@ -36,6 +38,11 @@ namespace Dawnrun.Desktop.Services
             if (string.IsNullOrEmpty(eventName) || !HasOnlyTextsAndNumbers(eventData))
             {
                 return IAnalyticsService.eResult.InvalidData;
+            }
+            if (_privacy != null && _privacy.IsAnalyticsOptedOut)
+            {
+                // Dropped as the player asked: nothing failed.
+                return IAnalyticsService.eResult.Ok;
             }
             byte[] line = _utf8NoBom.GetBytes(Line(eventName, eventData));
             try

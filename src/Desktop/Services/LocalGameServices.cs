@@ -30,6 +30,9 @@ namespace Dawnrun.Desktop.Services
 
             [JsonProperty("date")]
             public DateTime Date;
+
+            [JsonProperty("context")]
+            public long Context;
         }
 
         [JsonObject(MemberSerialization.OptIn)]
@@ -142,7 +145,7 @@ namespace Dawnrun.Desktop.Services
         }
 
         /// <summary>Keeps the best <see cref="kMaxLeaderboardEntries"/> scores; an equal score ranks below the earlier one.</summary>
-        public void ReportScore(long score, string leaderboardId, Action<bool> onReported)
+        public void ReportScore(long score, string leaderboardId, Action<bool> onReported, long context = 0)
         {
             if (!IsDescribedLeaderboard(leaderboardId))
             {
@@ -159,7 +162,7 @@ namespace Dawnrun.Desktop.Services
             {
                 rank++;
             }
-            entries.Insert(rank, new StoredEntry { User = _userName, Score = score, Date = LocalClock.Now });
+            entries.Insert(rank, new StoredEntry { User = _userName, Score = score, Date = LocalClock.Now, Context = context });
             if (entries.Count > kMaxLeaderboardEntries)
             {
                 entries.RemoveRange(kMaxLeaderboardEntries, entries.Count - kMaxLeaderboardEntries);
@@ -174,7 +177,7 @@ namespace Dawnrun.Desktop.Services
             {
                 for (int i = 0; i < entries.Count; i++)
                 {
-                    top.Add(new LeaderboardEntry(entries[i].User, entries[i].Score, entries[i].Date));
+                    top.Add(new LeaderboardEntry(entries[i].User, entries[i].Score, entries[i].Date, entries[i].Context));
                 }
             }
             return top;

@@ -39,6 +39,9 @@ namespace Game
             ScreenTemplates.Register();
             HudTemplates.Register();
             MenuTemplates.Register();
+            StoreTemplates.Register();
+            AdTemplates.Register();
+            BoardTemplates.Register();
             PowerUpTemplates.Register();
             PropKinds.RegisterAll();
             CoffinTemplate.Register();

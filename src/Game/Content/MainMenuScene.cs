@@ -5,7 +5,7 @@ namespace Game
 {
     /// <summary>
     /// The "MainMenu" scene: the camera on its mover, the night scenery with the bat's markers, the localisation
-    /// parameters, the click sound, the canvas that owns the screen stack, and the menu's music.
+    /// parameters, the click sound, the canvas that owns the screen stack, the game-services boards, and the menu's music.
     /// </summary>
     public static class MainMenuScene
     {
@@ -26,6 +26,8 @@ namespace Game
             var canvas = new SceneObject(kCanvasName);
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<MainMenuUIController>().SetSceneParts(Resources.Load<Template>(MainMenuScreenTemplate.kTemplatePath));
+            new SceneObject("PlatformBoards").AddComponent<PlatformBoardsUIController>()
+                .SetSceneParts(Resources.Load<Template>(BoardTemplates.kLeaderboardScreenPath), Resources.Load<Template>(BoardTemplates.kAchievementsScreenPath));
             AudioSourcesObject.BuildForMenu();
         }
     }

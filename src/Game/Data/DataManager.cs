@@ -751,7 +751,7 @@ namespace Data
             }
             if (_playerData.Score >= _playerData.HighScore)
             {
-                social.ReportLeaderboardScore(kHighScoreLeaderboardId, _playerData.Score);
+                social.ReportLeaderboardScore(kHighScoreLeaderboardId, _playerData.Score, _playerData.StageCompleted);
             }
             if (_playerData.Stage == _playerData.HighStage + 1)
             {

@@ -58,14 +58,14 @@ namespace Dawnrun.Desktop.Tests.Services
         }
 
         [Fact]
-        public void TheLeaderboardKeepsTheBestScoresWithTheirDates()
+        public void TheLeaderboardKeepsTheBestScoresWithTheirDatesAndContexts()
         {
             LocalGameServices services = NewServices();
             var start = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Local);
             for (int i = 0; i < 12; i++)
             {
                 LocalClock.Pin(start.AddDays(i));
-                services.ReportScore(i % 3 == 0 ? 500 : 100 + i, "LB_HighScore", _ => { });
+                services.ReportScore(i % 3 == 0 ? 500 : 100 + i, "LB_HighScore", _ => { }, i);
             }
 
             IReadOnlyList<LeaderboardEntry> top = NewServices().GetTopScores("LB_HighScore");
@@ -74,6 +74,7 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.Equal(new long[] { 500, 500, 500, 500, 111, 110, 108, 107, 105, 104 }, ScoresOf(top));
             Assert.Equal(start, top[0].Date);
             Assert.Equal(start.AddDays(9), top[3].Date);
+            Assert.Equal(9L, top[3].Context);
             Assert.Equal("player", top[0].UserName);
         }
 

@@ -29,6 +29,7 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Equal(2u, stored.Stage);
             Assert.Equal(PlayerData.eSessionState.LevelCompleted, stored.SessionState);
             Assert.Equal(new[] { (DataManager.kHighScoreLeaderboardId, 900L) }, GameServices.ScoreReports);
+            Assert.Equal(new[] { 1L }, GameServices.ScoreContexts);
             Assert.Equal(DataManager.kLevelCompletedEventName, LastEvent.Name);
             Assert.Equal(Params(("CollectedCoins", 12u), ("CurrentHealth", 1u), ("CollectedPowerUps", "ID_PowerUpShield: 2, ID_PowerUpCoinMagnet: 1")), LastEvent.Parameters);
             Assert.StartsWith("[DataManager] OnLevelCompleted. Coins: 12. playerData: CoinsCollected: 12\n", LogLines[LogLines.Count - 1]);

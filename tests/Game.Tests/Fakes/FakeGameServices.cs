@@ -10,6 +10,9 @@ namespace Dawnrun.Game.Tests.Fakes
         public readonly List<string> AchievementIds = new List<string>();
         public readonly List<(string Id, double Percent)> ProgressReports = new List<(string, double)>();
         public readonly List<(string LeaderboardId, long Score)> ScoreReports = new List<(string, long)>();
+
+        /// <summary>What each score report carried besides the score, in the same order.</summary>
+        public readonly List<long> ScoreContexts = new List<long>();
         public readonly List<IGameServices.eBoard> BoardsRequested = new List<IGameServices.eBoard>();
 
         public event IGameServices.OnBoardRequestedDelegate? OnBoardRequested;
@@ -73,9 +76,10 @@ namespace Dawnrun.Game.Tests.Fakes
             onReported(ReportsSucceed);
         }
 
-        public void ReportScore(long score, string leaderboardId, Action<bool> onReported)
+        public void ReportScore(long score, string leaderboardId, Action<bool> onReported, long context = 0)
         {
             ScoreReports.Add((leaderboardId, score));
+            ScoreContexts.Add(context);
             ThrowIfAsked();
             onReported(ReportsSucceed);
         }

@@ -108,7 +108,7 @@ namespace Dawnrun.Game.Tests.UI
                     table.TryGetTranslation(term, out string text);
                     foreach (char character in text)
                     {
-                        if (character != ' ' && !font.HasGlyph(character))
+                        if (character != ' ' && character != '\n' && !font.HasGlyph(character))
                         {
                             undrawable.Add($"{table.Language} '{character}' in {term}");
                         }

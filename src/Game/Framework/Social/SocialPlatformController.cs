@@ -37,12 +37,13 @@ namespace Oak.Social
 
         public static void ShowAchievementsUI() => PlatformServices.GameServices.ShowAchievementsUI();
 
-        public void ReportLeaderboardScore(string leaderboardId, long score)
+        /// <summary><paramref name="context"/> goes with the score to the board (the stage it was reached at).</summary>
+        public void ReportLeaderboardScore(string leaderboardId, long score, long context = 0)
         {
             Debug.Log(kSystemName, "Reporting score " + score + " to leaderboard " + leaderboardId);
             try
             {
-                _platform.ReportScore(score, leaderboardId, OnScoreReported);
+                _platform.ReportScore(score, leaderboardId, OnScoreReported, context);
             }
             catch (Exception exception)
             {
