@@ -15,6 +15,8 @@ namespace Dawnrun.Desktop
 
         public static int Main(string[] args)
         {
+            // What the shell says before the game opens its log file still reaches the file.
+            PlatformLog.KeepEarlyLines();
             if (!CommandLine.TryParse(args, out ShellOptions options, out string error))
             {
                 Console.Error.WriteLine("Dawnrun: " + error);
@@ -43,7 +45,13 @@ namespace Dawnrun.Desktop
             }
 
             uint? stage = ChooseStage(options, replay);
-            string dataFolder = DataFolder.Resolve("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay));
+            if (!ShellPaths.TryPrepareDataFolder("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay), out string dataFolder, out string pathError)
+                || (options.ScreenshotPath != null && !ShellPaths.TryPrepareOutputFile("--screenshot", options.ScreenshotPath, out pathError))
+                || (options.RecordPath != null && !ShellPaths.TryPrepareOutputFile("--record", options.RecordPath, out pathError)))
+            {
+                Console.Error.WriteLine("Dawnrun: " + pathError);
+                return CommandLine.kExitUsage;
+            }
             Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
             string? scene = options.Scene ?? replay?.Scene;
@@ -59,12 +67,22 @@ namespace Dawnrun.Desktop
             Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
             using GameStart start = GameStart.BeginBeside(dataFolder, seed, scene, stage, throwAway, showcase);
 
-            InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
+            InputRecorder? recorder;
+            try
+            {
+                recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Dawnrun: --record " + options.RecordPath + " cannot be written: " + exception.Message);
+                return CommandLine.kExitUsage;
+            }
             FrameLog? frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath) : null;
             try
             {
                 using var game = new ShellGame(options, start, replay, recorder, frameLog);
                 Application.QuitHandler = game.Exit;
+                Application.OpenUrlHandler = new SystemBrowser().Open;
                 game.Run();
                 frameLog?.Save();
                 return game.ExitCode;

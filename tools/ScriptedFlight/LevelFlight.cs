@@ -36,14 +36,35 @@ namespace Dawnrun.ScriptedFlight
 
         public bool IsBatFlying => StatsComponent.Instance is { } stats && stats.IsAlive && stats.IsActive() && Bat.IsAlive;
 
-        /// <summary>Boots the game on <paramref name="host"/> (the data folder must be set) and builds the level.</summary>
-        public static LevelFlight Start(HeadlessHost host, GameDifficultyManager.eDifficultyLevel level)
+        /// <summary>
+        /// Boots the game on <paramref name="host"/> (the data folder must be set) and builds the level; with
+        /// <paramref name="everyMiddleRoom"/>, that room is the only one its middle rooms are drawn from.
+        /// </summary>
+        public static LevelFlight Start(HeadlessHost host, GameDifficultyManager.eDifficultyLevel level, string? everyMiddleRoom = null)
         {
             ContentLoaders.RegisterAll();
             GameBoot.Start(host.Engine);
             host.Run(3);
             OwnEveryPowerUp();
+            if (everyMiddleRoom != null)
+            {
+                OfferOnlyMiddleRoom(everyMiddleRoom);
+            }
             return Enter(host, level);
+        }
+
+        /// <summary>From now on every level's middle rooms are all this room (the shipped descriptors otherwise).</summary>
+        public static void OfferOnlyMiddleRoom(string roomPath)
+        {
+            Resources.Register(LevelDescriptorListTemplate.kTemplatePath, new Template("GameDifficultyDescriptorList", root =>
+            {
+                GameDifficultyDescriptorList list = root.AddComponent<GameDifficultyDescriptorList>();
+                list.LoadFromResources();
+                foreach (GameDifficultyDescriptor descriptor in list.difficultyDescriptorsList!)
+                {
+                    descriptor.potentialMiddleTiles = new List<string> { roomPath };
+                }
+            }));
         }
 
         /// <summary>Builds the level again on a booted game, as the next level after the last one would be.</summary>

@@ -46,6 +46,7 @@ namespace Dawnrun.Desktop.Controls
             into.SetKey(Input.eKey.Alpha6, keys.IsKeyDown(Keys.D6));
             into.SetKey(Input.eKey.R, keys.IsKeyDown(Keys.R));
             into.SetKey(Input.eKey.T, keys.IsKeyDown(Keys.T));
+            into.SetKey(Input.eKey.Tab, keys.IsKeyDown(Keys.Tab));
         }
 
         public static bool IsAltDown(in KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);

@@ -46,7 +46,7 @@ namespace Dawnrun.Desktop.Drawing
                 Directory.CreateDirectory(folder);
             }
             string temporary = fullPath + ".tmp";
-            using (FileStream stream = File.Create(temporary))
+            using (FileStream stream = Engine.AtomicFile.CreateExclusive(temporary))
             {
                 _target.SaveAsPng(stream, _target.Width, _target.Height);
             }

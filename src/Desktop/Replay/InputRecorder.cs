@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using Dawnrun.Desktop.Controls;
+using Dawnrun.Engine;
 
 namespace Dawnrun.Desktop.Replay
 {
@@ -24,7 +25,7 @@ namespace Dawnrun.Desktop.Replay
             {
                 Directory.CreateDirectory(folder);
             }
-            _writer = new StreamWriter(_temporaryPath, false, new UTF8Encoding(false));
+            _writer = new StreamWriter(AtomicFile.CreateExclusive(_temporaryPath), new UTF8Encoding(false));
             _writer.NewLine = "\n";
             _writer.WriteLine(RecordingFormat.kMagic);
             _writer.WriteLine(RecordingFormat.kSeedKey + seed.ToString(CultureInfo.InvariantCulture));

@@ -4,12 +4,16 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using Dawnrun.Desktop.Controls;
+using Dawnrun.Engine;
 
 namespace Dawnrun.Desktop.Replay
 {
     /// <summary>A recorded run, read whole before the first frame and played back frame by frame.</summary>
     public sealed class InputReplay
     {
+        /// <summary>About an hour of play at 60 frames a second.</summary>
+        public const long kMaxRecordingBytes = 256L * 1024 * 1024;
+
         private readonly struct Frame
         {
             public Frame(float seconds, int keyMask, bool hasHover, Vector2 hover, int firstPointer, int pointerCount)
@@ -57,7 +61,7 @@ namespace Dawnrun.Desktop.Replay
         /// <summary>Reads a recording; a malformed one is an error naming the file and the line.</summary>
         public static InputReplay Load(string path)
         {
-            string[] lines = File.ReadAllLines(path);
+            string[] lines = ReadLines(path);
             int lineIndex = 0;
             if (lines.Length == 0 || lines[0] != RecordingFormat.kMagic)
             {
@@ -132,6 +136,31 @@ namespace Dawnrun.Desktop.Replay
                 into.AddPointer(id, position);
             }
             return true;
+        }
+
+        /// <summary>Only a regular file of a recording's size is read: a pipe or a device would hang the start.</summary>
+        private static string[] ReadLines(string path)
+        {
+            DataFileReader.eOutcome outcome = DataFileReader.TryReadAllText(path, kMaxRecordingBytes, out string text, out string problem);
+            if (outcome == DataFileReader.eOutcome.Missing)
+            {
+                throw new FileNotFoundException(path + ": no such file");
+            }
+            if (outcome == DataFileReader.eOutcome.Refused)
+            {
+                throw new InvalidDataException(path + ": " + problem);
+            }
+            if (outcome == DataFileReader.eOutcome.Failed)
+            {
+                throw new IOException(path + ": " + problem);
+            }
+            var lines = new List<string>();
+            using var reader = new StringReader(text);
+            for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
+            {
+                lines.Add(line);
+            }
+            return lines.ToArray();
         }
 
         private static Frame ParseFrame(string path, int lineNumber, string line, List<(int, Vector2)> pointers)

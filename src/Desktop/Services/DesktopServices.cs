@@ -5,7 +5,7 @@ using Oak.Core;
 namespace Dawnrun.Desktop.Services
 {
     /// <summary>
-    /// Installs the desktop's own outside services (files in the data folder) before the first scene; a run that
+    /// Installs the desktop's own outside services (files in the data folder, the sponsor reel for rewarded videos) before the first scene; a run that
     /// keeps no files reads the remote settings only, and leaves analytics and game services to the offline stand-ins.
     /// </summary>
     public sealed class DesktopServices : IDisposable
@@ -18,11 +18,14 @@ namespace Dawnrun.Desktop.Services
             PlatformServices.RemoteSettings = _remoteSettings;
             Settings = new DesktopSettings(dataFolder, keepsFiles);
             PlatformServices.DesktopSettings = Settings;
+            PlatformServices.Advertising = new SponsorReelAdvertising(GamePlacements(), RealTime);
             if (!keepsFiles)
             {
                 return;
             }
-            PlatformServices.Analytics = new LocalAnalytics(dataFolder);
+            var privacy = new LocalDataPrivacy(dataFolder);
+            PlatformServices.DataPrivacy = privacy;
+            PlatformServices.Analytics = new LocalAnalytics(dataFolder, LocalAnalytics.kDefaultMaxFileBytes, privacy);
             PlatformServices.GameServices = new LocalGameServices(dataFolder, GameServicesDescriptions.Load(), Environment.UserName);
         }
 
@@ -39,6 +42,15 @@ namespace Dawnrun.Desktop.Services
         {
             _remoteSettings.Dispose();
         }
+
+        /// <summary>The placements the game asks for unless the remote settings name others (which the reel does not serve).</summary>
+        private static string[] GamePlacements()
+        {
+            var defaults = new Data.GameData();
+            return new[] { defaults.FreeCoinsAdsPlacementId, defaults.DoubleCoinsAdsPlacementId, defaults.RetryAdsPlacementId };
+        }
+
+        private static float RealTime() => Time.UnscaledTime;
 
         /// <summary>Resolved on the thread that ticks the engine; the returned queue is safe to use from any thread.</summary>
         private static Action<Action> GameManagerQueue()

@@ -23,6 +23,7 @@ namespace Dawnrun.Desktop.Services
 
         private readonly string _path;
         private readonly bool _keepsFile;
+        private bool _fileUnread;
         private readonly KeyMap _keyMap = new KeyMap();
         private bool _reduceFlashing;
         private eControlAction? _rebinding;
@@ -129,7 +130,7 @@ namespace Dawnrun.Desktop.Services
 
         private void Save()
         {
-            if (!_keepsFile)
+            if (!_keepsFile || _fileUnread)
             {
                 return;
             }
@@ -151,7 +152,7 @@ namespace Dawnrun.Desktop.Services
         /// <summary>A missing file means the defaults; an unreadable one is kept as a backup and the defaults used.</summary>
         private void Read(string dataFolder)
         {
-            Stored? stored = JsonDataFile.Read<Stored>(_path, Path.Combine(dataFolder, kBackUpFileName), kSystemName, null);
+            Stored? stored = JsonDataFile.Read<Stored>(_path, Path.Combine(dataFolder, kBackUpFileName), kSystemName, null, out _fileUnread);
             if (stored == null)
             {
                 return;

@@ -48,21 +48,42 @@ namespace Dawnrun.Desktop.Services
         {
             JObject root = JObject.Parse(json);
             var achievements = new List<AchievementDescription>();
-            foreach (JToken entry in root["achievements"] ?? new JArray())
+            foreach (JObject entry in Entries(root, "achievements"))
             {
                 achievements.Add(new AchievementDescription(Text(entry, "id"), Text(entry, "title"), Text(entry, "description"), Text(entry, "icon")));
             }
             var leaderboards = new List<LeaderboardDescription>();
-            foreach (JToken entry in root["leaderboards"] ?? new JArray())
+            foreach (JObject entry in Entries(root, "leaderboards"))
             {
                 leaderboards.Add(new LeaderboardDescription(Text(entry, "id"), Text(entry, "title")));
             }
             return new GameServicesDescriptions(achievements, leaderboards);
         }
 
-        private static string Text(JToken entry, string member)
+        /// <summary>The list under the name, which must hold only entries; missing is empty.</summary>
+        private static List<JObject> Entries(JObject root, string name)
         {
-            return (string?)entry[member] ?? throw new JsonSerializationException("An entry of the achievement list lacks \"" + member + "\".");
+            var entries = new List<JObject>();
+            JToken? list = root[name];
+            if (list == null || list.Type == JTokenType.Null)
+            {
+                return entries;
+            }
+            if (!(list is JArray array))
+            {
+                throw new JsonSerializationException("\"" + name + "\" of the achievement list is not a list.");
+            }
+            foreach (JToken entry in array)
+            {
+                entries.Add(entry as JObject ?? throw new JsonSerializationException("An entry of \"" + name + "\" is not an object."));
+            }
+            return entries;
+        }
+
+        private static string Text(JObject entry, string member)
+        {
+            JToken? value = entry[member];
+            return value != null && value.Type == JTokenType.String ? (string)value! : throw new JsonSerializationException("An entry of the achievement list lacks the text \"" + member + "\".");
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Dawnrun.Desktop.Services
     /// <summary>
     /// Analytics kept on this computer: each event becomes one JSON line (time, name, parameters in insertion
     /// order) in the data folder. The file is replaced as a whole on every event, so it is capped: when full it
-    /// becomes the previous file and a new one begins.
+    /// becomes the previous file and a new one begins. While the player has opted out nothing is written.
     /// </summary>
     public sealed class LocalAnalytics : IAnalyticsService
     {
@@ -23,12 +23,14 @@ namespace Dawnrun.Desktop.Services
         private readonly string _path;
         private readonly string _previousPath;
         private readonly int _maxFileBytes;
+        private readonly IDataPrivacyService? _privacy;
 
-        public LocalAnalytics(string dataFolder, int maxFileBytes = kDefaultMaxFileBytes)
+        public LocalAnalytics(string dataFolder, int maxFileBytes = kDefaultMaxFileBytes, IDataPrivacyService? privacy = null)
         {
             _path = Path.Combine(dataFolder, kFileName);
             _previousPath = Path.Combine(dataFolder, kPreviousFileName);
             _maxFileBytes = maxFileBytes;
+            _privacy = privacy;
         }
 
         public IAnalyticsService.eResult CustomEvent(string eventName, IReadOnlyDictionary<string, object> eventData)
@@ -37,11 +39,21 @@ namespace Dawnrun.Desktop.Services
             {
                 return IAnalyticsService.eResult.InvalidData;
             }
+            if (_privacy != null && _privacy.IsAnalyticsOptedOut)
+            {
+                // Dropped as the player asked: nothing failed.
+                return IAnalyticsService.eResult.Ok;
+            }
             byte[] line = _utf8NoBom.GetBytes(Line(eventName, eventData));
             try
             {
-                byte[] existing = File.Exists(_path) ? File.ReadAllBytes(_path) : Array.Empty<byte>();
-                if (existing.Length > 0 && existing.Length + line.Length > _maxFileBytes)
+                DataFileReader.eOutcome outcome = DataFileReader.TryReadAllBytes(_path, out byte[] existing, out _);
+                if (outcome == DataFileReader.eOutcome.Failed)
+                {
+                    return IAnalyticsService.eResult.WriteFailed;
+                }
+                // A full file, or something that is no file of ours, becomes the previous one.
+                if (outcome == DataFileReader.eOutcome.Refused || (existing.Length > 0 && existing.Length + line.Length > _maxFileBytes))
                 {
                     File.Move(_path, _previousPath, true);
                     existing = Array.Empty<byte>();

@@ -31,6 +31,9 @@ namespace Dawnrun.Desktop.Services
 
             [JsonProperty("date")]
             public DateTime Date;
+
+            [JsonProperty("context")]
+            public long Context;
         }
 
         [JsonObject(MemberSerialization.OptIn)]
@@ -41,6 +44,44 @@ namespace Dawnrun.Desktop.Services
 
             [JsonProperty("leaderboards")]
             public Dictionary<string, List<StoredEntry>> Leaderboards = new Dictionary<string, List<StoredEntry>>();
+
+            /// <summary>What the file may hold but the game never writes, made whole; each repair is named.</summary>
+            public void Repair(List<string> repairs)
+            {
+                if (Achievements == null)
+                {
+                    Achievements = new Dictionary<string, double>();
+                    repairs.Add("\"achievements\" was null; no achievement has progress now");
+                }
+                if (Leaderboards == null)
+                {
+                    Leaderboards = new Dictionary<string, List<StoredEntry>>();
+                    repairs.Add("\"leaderboards\" was null; the boards are empty now");
+                }
+                var boards = new List<string>(Leaderboards.Keys);
+                foreach (string board in boards)
+                {
+                    List<StoredEntry>? entries = Leaderboards[board];
+                    if (entries == null)
+                    {
+                        Leaderboards[board] = new List<StoredEntry>();
+                        repairs.Add("the board \"" + board + "\" was null; it is empty now");
+                        continue;
+                    }
+                    if (entries.RemoveAll(entry => entry == null) > 0)
+                    {
+                        repairs.Add("null entries of the board \"" + board + "\" are dropped");
+                    }
+                    foreach (StoredEntry entry in entries)
+                    {
+                        if (entry.User == null)
+                        {
+                            entry.User = string.Empty;
+                            repairs.Add("an entry of the board \"" + board + "\" had no user; it has an empty name now");
+                        }
+                    }
+                }
+            }
         }
 
         private static readonly JsonSerializerSettings _settings = new JsonSerializerSettings
@@ -54,6 +95,9 @@ namespace Dawnrun.Desktop.Services
         private readonly string _userName;
         private readonly GameServicesDescriptions _descriptions;
         private readonly Store _store;
+
+        // Set when the file is there but could not be read: it is never overwritten by this run's progress.
+        private bool _storeUnread;
 
         public LocalGameServices(string dataFolder, GameServicesDescriptions descriptions, string userName)
         {
@@ -103,7 +147,7 @@ namespace Dawnrun.Desktop.Services
         }
 
         /// <summary>Keeps the best <see cref="kMaxLeaderboardEntries"/> scores; an equal score ranks below the earlier one.</summary>
-        public void ReportScore(long score, string leaderboardId, Action<bool> onReported)
+        public void ReportScore(long score, string leaderboardId, Action<bool> onReported, long context = 0)
         {
             if (!IsDescribedLeaderboard(leaderboardId))
             {
@@ -120,7 +164,7 @@ namespace Dawnrun.Desktop.Services
             {
                 rank++;
             }
-            entries.Insert(rank, new StoredEntry { User = _userName, Score = score, Date = LocalClock.Now });
+            entries.Insert(rank, new StoredEntry { User = _userName, Score = score, Date = LocalClock.Now, Context = context });
             if (entries.Count > kMaxLeaderboardEntries)
             {
                 entries.RemoveRange(kMaxLeaderboardEntries, entries.Count - kMaxLeaderboardEntries);
@@ -135,7 +179,7 @@ namespace Dawnrun.Desktop.Services
             {
                 for (int i = 0; i < entries.Count; i++)
                 {
-                    top.Add(new LeaderboardEntry(entries[i].User, entries[i].Score, entries[i].Date));
+                    top.Add(new LeaderboardEntry(entries[i].User, entries[i].Score, entries[i].Date, entries[i].Context));
                 }
             }
             return top;
@@ -179,12 +223,25 @@ namespace Dawnrun.Desktop.Services
 
         private bool TrySave()
         {
+            if (_storeUnread)
+            {
+                Debug.LogWarning(kSystemName, "Not saving " + _storePath + ": it could not be read at the start");
+                return false;
+            }
             return JsonDataFile.TryWrite(_storePath, _store, kSystemName, _settings);
         }
 
+        /// <summary>An unreadable file is kept as a backup and the player starts afresh; null members are repaired.</summary>
         private Store ReadStore(string dataFolder)
         {
-            return JsonDataFile.Read<Store>(_storePath, Path.Combine(dataFolder, kBackUpFileName), kSystemName, _settings) ?? new Store();
+            Store store = JsonDataFile.Read<Store>(_storePath, Path.Combine(dataFolder, kBackUpFileName), kSystemName, _settings, out _storeUnread) ?? new Store();
+            var repairs = new List<string>();
+            store.Repair(repairs);
+            foreach (string repair in repairs)
+            {
+                Debug.LogWarning(kSystemName, "Repaired " + _storePath + ": " + repair);
+            }
+            return store;
         }
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Threading;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -12,11 +13,15 @@ namespace Dawnrun.Desktop.Services
     /// <summary>
     /// Remote settings from "RemoteSettings.json" in the data folder (the operator's values on this computer):
     /// read at start and again whenever the file changes on disk. Every read after the first, and every update
-    /// notification, happens on the main thread; the file is watched from the first listener on.
+    /// notification, happens on the main thread; the file is watched from the first listener on. Where the
+    /// system will not watch files (the inotify limit, common beside IDEs and sync tools), its time stamp and
+    /// size are looked at every few seconds instead.
     /// </summary>
     public sealed class LocalRemoteSettings : IRemoteSettingsService, IDisposable
     {
         public const string kFileName = "RemoteSettings.json";
+
+        public static readonly TimeSpan kDefaultPollInterval = TimeSpan.FromSeconds(3);
 
         private const string kSystemName = "LocalRemoteSettings";
 
@@ -25,8 +30,12 @@ namespace Dawnrun.Desktop.Services
         private readonly Func<Action<Action>> _mainThreadQueue;
         private readonly Action _reload;
         private readonly Action _notify;
+        private readonly Func<FileSystemWatcher> _createWatcher;
+        private readonly TimeSpan _pollInterval;
         private Action<Action>? _runInMainThread;
         private FileSystemWatcher? _watcher;
+        private Timer? _poll;
+        private (DateTime Written, long Length) _polledStamp;
         private Dictionary<string, JToken> _values = new Dictionary<string, JToken>(StringComparer.Ordinal);
         private string? _lastText;
         private IRemoteSettingsService.OnUpdatedDelegate? _onUpdated;
@@ -35,11 +44,15 @@ namespace Dawnrun.Desktop.Services
         /// Asked on the main thread, when the first listener subscribes, for the thread-safe way to queue work on
         /// the main thread (the game manager's queue).
         /// </param>
-        public LocalRemoteSettings(string dataFolder, Func<Action<Action>> mainThreadQueue)
+        /// <param name="createWatcher">How the folder is watched (tests stand in a system that refuses).</param>
+        /// <param name="pollInterval">How often the time stamp is looked at when watching is refused.</param>
+        public LocalRemoteSettings(string dataFolder, Func<Action<Action>> mainThreadQueue, Func<FileSystemWatcher>? createWatcher = null, TimeSpan? pollInterval = null)
         {
             _folder = dataFolder;
             _path = Path.Combine(dataFolder, kFileName);
             _mainThreadQueue = mainThreadQueue;
+            _createWatcher = createWatcher ?? WatchFolder;
+            _pollInterval = pollInterval ?? kDefaultPollInterval;
             _reload = Reload;
             _notify = Notify;
             Read();
@@ -94,22 +107,66 @@ namespace Dawnrun.Desktop.Services
         {
             _watcher?.Dispose();
             _watcher = null;
+            _poll?.Dispose();
+            _poll = null;
         }
 
         private Action<Action> StartWatching()
         {
             Action<Action> runInMainThread = _mainThreadQueue();
             _runInMainThread = runInMainThread;
-            _watcher = new FileSystemWatcher(_folder, kFileName)
+            FileSystemWatcher? watcher = null;
+            try
+            {
+                watcher = _createWatcher();
+                watcher.Changed += OnFileEvent;
+                watcher.Created += OnFileEvent;
+                watcher.Deleted += OnFileEvent;
+                watcher.Renamed += OnFileEvent;
+                watcher.EnableRaisingEvents = true;
+                _watcher = watcher;
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException || exception is ArgumentException || exception is PlatformNotSupportedException)
+            {
+                watcher?.Dispose();
+                Debug.LogWarning(kSystemName, "Can't watch " + _path + " for changes (" + exception.Message + "); looking at its time stamp every " + _pollInterval.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s instead");
+                _polledStamp = Stamp();
+                _poll = new Timer(OnPoll, null, _pollInterval, _pollInterval);
+            }
+            return runInMainThread;
+        }
+
+        private FileSystemWatcher WatchFolder()
+        {
+            return new FileSystemWatcher(_folder, kFileName)
             {
                 NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size | NotifyFilters.CreationTime,
             };
-            _watcher.Changed += OnFileEvent;
-            _watcher.Created += OnFileEvent;
-            _watcher.Deleted += OnFileEvent;
-            _watcher.Renamed += OnFileEvent;
-            _watcher.EnableRaisingEvents = true;
-            return runInMainThread;
+        }
+
+        /// <summary>On the timer's thread: a changed stamp hands the reading over to the main thread.</summary>
+        private void OnPoll(object? state)
+        {
+            (DateTime, long) stamp = Stamp();
+            if (stamp == _polledStamp)
+            {
+                return;
+            }
+            _polledStamp = stamp;
+            _runInMainThread?.Invoke(_reload);
+        }
+
+        private (DateTime Written, long Length) Stamp()
+        {
+            try
+            {
+                var info = new FileInfo(_path);
+                return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                return (DateTime.MinValue, -1);
+            }
         }
 
         /// <summary>On the watcher's thread: only hand the reading over to the main thread.</summary>
@@ -134,15 +191,11 @@ namespace Dawnrun.Desktop.Services
         /// <summary>True when the values changed. A malformed, empty or missing file keeps the values read before it.</summary>
         private bool Read()
         {
-            string text;
-            try
+            DataFileReader.eOutcome outcome = DataFileReader.TryReadAllText(_path, out string text, out string problem);
+            if (outcome == DataFileReader.eOutcome.Failed || outcome == DataFileReader.eOutcome.Refused)
             {
-                text = File.Exists(_path) ? File.ReadAllText(_path) : string.Empty;
-            }
-            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
-            {
-                // Most often the operator's editor is still writing; its next change event reads it again.
-                Debug.LogWarning(kSystemName, "Can't read " + _path + ": " + exception.Message);
+                // Most often the operator's editor is still writing; its next change reads it again.
+                Debug.LogWarning(kSystemName, "Can't read " + _path + "; keeping the values read before: " + problem);
                 return false;
             }
             // An empty or removed file is most often one being rewritten; absent keys change nothing anyway.

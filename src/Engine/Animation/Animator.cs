@@ -208,15 +208,30 @@ namespace Dawnrun.Engine
                 _values = Array.Empty<float>();
                 return;
             }
-            _values = new float[controller.Parameters.Count];
+            // Woken again with the same controller (a pooled object), the state is reset in place: nothing is made.
+            if (_values.Length != controller.Parameters.Count)
+            {
+                _values = new float[controller.Parameters.Count];
+            }
             for (int i = 0; i < _values.Length; i++)
             {
                 _values[i] = controller.Parameters[i].DefaultValue;
             }
-            _layers = new AnimatorLayerPlayback[controller.Layers.Count];
+            if (_layers.Length != controller.Layers.Count)
+            {
+                _layers = new AnimatorLayerPlayback[controller.Layers.Count];
+            }
             for (int i = 0; i < _layers.Length; i++)
             {
-                _layers[i] = new AnimatorLayerPlayback(controller.Layers[i]);
+                AnimatorLayer layer = controller.Layers[i];
+                if (_layers[i] != null && _layers[i].Layer == layer)
+                {
+                    _layers[i].Enter(layer.DefaultState, 0f);
+                }
+                else
+                {
+                    _layers[i] = new AnimatorLayerPlayback(layer);
+                }
             }
         }
 

@@ -9,11 +9,17 @@ namespace Dawnrun.Engine
         /// <summary>The folder for the game, created if missing; an explicit folder wins.</summary>
         public static string Resolve(string gameName, string? explicitFolder)
         {
-            string folder = string.IsNullOrWhiteSpace(explicitFolder)
-                ? Path.Combine(PlatformBase(), gameName)
-                : Path.GetFullPath(explicitFolder);
+            string folder = PathFor(gameName, explicitFolder);
             Directory.CreateDirectory(folder);
             return folder;
+        }
+
+        /// <summary>Where the folder is, without making it; the path's own errors are raised.</summary>
+        public static string PathFor(string gameName, string? explicitFolder)
+        {
+            return string.IsNullOrWhiteSpace(explicitFolder)
+                ? Path.Combine(PlatformBase(), gameName)
+                : Path.GetFullPath(explicitFolder);
         }
 
         private static string PlatformBase()

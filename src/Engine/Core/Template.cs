@@ -81,12 +81,13 @@ namespace Dawnrun.Engine
             SceneObject.Destroy(Build(null, false, Vector3.Zero, 0f, parked: true));
         }
 
-        /// <summary>Instances the scene destroyed (a scene load takes them all) leave the pool.</summary>
+        /// <summary>Instances the scene destroyed (a scene load takes them all), or of an engine no longer running, leave the pool.</summary>
         private void DropDead()
         {
+            Engine current = Engine.Current;
             for (int i = _pool.Count - 1; i >= 0; i--)
             {
-                if (!_pool[i].IsAlive || _pool[i].IsDestroyRequested)
+                if (!_pool[i].IsAlive || _pool[i].IsDestroyRequested || _pool[i].Engine != current)
                 {
                     _pool.RemoveAt(i);
                 }

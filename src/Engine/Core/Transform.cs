@@ -112,6 +112,15 @@ namespace Dawnrun.Engine
             }
         }
 
+        /// <summary>Makes room for this many children, so taking them on later makes nothing (a platform that carries the bat).</summary>
+        public void ReserveChildren(int count)
+        {
+            if (_children.Capacity < count)
+            {
+                _children.Capacity = count;
+            }
+        }
+
         public Transform GetChild(int index)
         {
             return _children[index];

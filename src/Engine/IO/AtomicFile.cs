@@ -24,7 +24,7 @@ namespace Dawnrun.Engine
             string temporaryPath = path + kTemporarySuffix;
             try
             {
-                using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (FileStream stream = CreateExclusive(temporaryPath))
                 {
                     stream.Write(bytes, 0, bytes.Length);
                     stream.Flush(true);
@@ -35,6 +35,24 @@ namespace Dawnrun.Engine
             {
                 DeleteQuietly(temporaryPath);
                 throw;
+            }
+        }
+
+        /// <summary>
+        /// A new file of its own: whatever stands at the path (a crash's leftover, or a link planted to make the
+        /// game write elsewhere) is removed first, never written through.
+        /// </summary>
+        /// <param name="share">Who else may open it meanwhile (the log may be read while it is written).</param>
+        public static FileStream CreateExclusive(string path, FileShare share = FileShare.None)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
+            }
+            catch (IOException) when (File.Exists(path) || new FileInfo(path).LinkTarget != null)
+            {
+                File.Delete(path);
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
             }
         }
 

@@ -16,6 +16,8 @@ namespace Dawnrun.Engine
             Alpha6,
             R,
             T,
+            /// <summary>Development scenes: the next page, or the next thing to show.</summary>
+            Tab,
             Count,
         }
 

@@ -202,6 +202,14 @@ namespace Dawnrun.Engine
                 Id = World.NextColliderId();
             }
             bool wanted = _live && !_released && IsAlive;
+            if (!wanted && IsParkedWithItsBody())
+            {
+                // Switched off with its body (a pooled object put away): the fixtures stay on the body, which leaves
+                // the simulation, so waking it again builds nothing.
+                World.Contacts.FlagBroken(this);
+                _resolved = false;
+                return;
+            }
             Rigidbody2D? rigidbody = wanted ? FindRigidbody() : null;
             Body? target = null;
             if (wanted)
@@ -242,6 +250,12 @@ namespace Dawnrun.Engine
             {
                 BuildFixtures(target, rigidbody);
             }
+        }
+
+        private bool IsParkedWithItsBody()
+        {
+            return !_released && IsAlive && _fixtures.Count > 0 && _attached != null && _attached.IsAlive && !_attached.IsReleased
+                && !_attached.IsActiveAndEnabled && _body == _attached.Body;
         }
 
         /// <summary>Before each step: follow layer changes and transform moves.</summary>
@@ -369,6 +383,23 @@ namespace Dawnrun.Engine
                 _tracked = false;
                 World.UntrackCollider(this);
             }
+        }
+
+        /// <summary>
+        /// Takes the body of this object's departing <see cref="Rigidbody2D"/> as its own static body, with the
+        /// fixtures already on it (built in this object's frame, so they hold as they are); false when it cannot.
+        /// </summary>
+        internal bool TakeOverAsStatic(Body body)
+        {
+            if (_ownStaticBody != null || _released || !_live || !IsAlive || _body != body || _shapeDirty || _fixtures.Count == 0)
+            {
+                return false;
+            }
+            body.BodyType = BodyType.Static;
+            body.Tag = this;
+            _ownStaticBody = body;
+            _attached = null;
+            return true;
         }
 
         private Body OwnStaticBody()

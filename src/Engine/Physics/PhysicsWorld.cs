@@ -188,6 +188,9 @@ namespace Dawnrun.Engine
             _bodies.Remove(body);
         }
 
+        /// <summary>The component goes, its library body stays in the world (handed to a collider as scenery).</summary>
+        internal void ForgetBody(Rigidbody2D body) => _bodies.Remove(body);
+
         internal void AddStaticBody(Body body) => _world.Add(body);
 
         internal void RemoveStaticBody(Body body) => _world.Remove(body);

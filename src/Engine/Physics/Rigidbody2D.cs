@@ -304,6 +304,22 @@ namespace Dawnrun.Engine
             _colliders.Remove(collider);
         }
 
+        /// <summary>
+        /// A collider of this object that stays when the body goes (debris come to rest) keeps the library body,
+        /// turned static with the fixtures already on it, instead of building scenery anew.
+        /// </summary>
+        private bool HandOverToOwnCollider(Body body)
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                if (_colliders[i].SceneObject == SceneObject && _colliders[i].TakeOverAsStatic(body))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
         /// <summary>Joins the world on first need, so colliders can attach before the body's own OnEnable.</summary>
         internal void EnsureInWorld()
         {
@@ -322,7 +338,14 @@ namespace Dawnrun.Engine
                 if (body.World != null)
                 {
                     FlagContactsBroken();
-                    World.RemoveBody(this);
+                    if (HandOverToOwnCollider(body))
+                    {
+                        World.ForgetBody(this);
+                    }
+                    else
+                    {
+                        World.RemoveBody(this);
+                    }
                 }
                 for (int i = 0; i < _colliders.Count; i++)
                 {

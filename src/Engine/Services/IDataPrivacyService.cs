@@ -1,16 +1,13 @@
-using System;
-
 namespace Dawnrun.Engine
 {
     /// <summary>
-    /// The analytics provider's data-privacy facility: the address of the page where the player opts out of
-    /// personal-data collection, and a refresh of that choice. Answers arrive on the main thread, maybe later.
+    /// The analytics provider's data-privacy facility: the player's choice whether gameplay events may be kept.
+    /// The choice is the player's and lasts from run to run; while opted out, events are dropped unread.
     /// </summary>
     public interface IDataPrivacyService
     {
-        void FetchOptOutUrl(Action<string> onSuccess, Action<string> onFailure);
+        bool IsAnalyticsOptedOut { get; }
 
-        /// <summary>Asks the provider to read the player's opt-out choice again; nothing is awaited.</summary>
-        void RefreshOptOutStatus();
+        void SetAnalyticsOptOut(bool optOut);
     }
 }

@@ -36,7 +36,8 @@ namespace Dawnrun.Engine
 
         void ReportProgress(string achievementId, double percentCompleted, Action<bool> onReported);
 
-        void ReportScore(long score, string leaderboardId, Action<bool> onReported);
+        /// <summary><paramref name="context"/> is a number the game keeps with the score and gets back with it.</summary>
+        void ReportScore(long score, string leaderboardId, Action<bool> onReported, long context = 0);
 
         /// <summary>The best entries of a leaderboard, best first; empty for an unknown leaderboard.</summary>
         IReadOnlyList<LeaderboardEntry> GetTopScores(string leaderboardId);

@@ -1,19 +1,13 @@
-using System;
-
 namespace Dawnrun.Engine
 {
-    /// <summary>No data-privacy facility: no address can be fetched, and there is no status to refresh.</summary>
+    /// <summary>No data-privacy facility: the choice lasts for this run only (and the offline analytics keep nothing anyway).</summary>
     internal sealed class OfflineDataPrivacy : IDataPrivacyService
     {
-        public const string kNoServiceReason = "no data-privacy service is installed";
+        public bool IsAnalyticsOptedOut { get; private set; }
 
-        public void FetchOptOutUrl(Action<string> onSuccess, Action<string> onFailure)
+        public void SetAnalyticsOptOut(bool optOut)
         {
-            onFailure(kNoServiceReason);
-        }
-
-        public void RefreshOptOutStatus()
-        {
+            IsAnalyticsOptedOut = optOut;
         }
     }
 }

@@ -26,7 +26,7 @@ namespace Dawnrun.Engine
 
         public void ReportProgress(string achievementId, double percentCompleted, Action<bool> onReported) => onReported(false);
 
-        public void ReportScore(long score, string leaderboardId, Action<bool> onReported) => onReported(false);
+        public void ReportScore(long score, string leaderboardId, Action<bool> onReported, long context = 0) => onReported(false);
 
         public IReadOnlyList<LeaderboardEntry> GetTopScores(string leaderboardId) => Array.Empty<LeaderboardEntry>();
 

@@ -2,7 +2,7 @@ namespace Dawnrun.Engine
 {
     /// <summary>
     /// Where the running shell installs the outside services before the first scene. Until it does (headless
-    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known, no keys can be rebound.
+    /// runs), offline stand-ins answer: sign-in fails, events are dropped, no remote values exist, no privacy page is known, no keys can be rebound, no video is ever ready.
     /// </summary>
     public static class PlatformServices
     {
@@ -10,6 +10,7 @@ namespace Dawnrun.Engine
         private static IAnalyticsService _analytics = new OfflineAnalytics();
         private static IRemoteSettingsService _remoteSettings = new OfflineRemoteSettings();
         private static IDataPrivacyService _dataPrivacy = new OfflineDataPrivacy();
+        private static IAdvertisingService _advertising = new OfflineAdvertising();
         private static IDesktopSettings _desktopSettings = new OfflineDesktopSettings();
 
         public static IGameServices GameServices
@@ -36,6 +37,12 @@ namespace Dawnrun.Engine
             set => _dataPrivacy = value;
         }
 
+        public static IAdvertisingService Advertising
+        {
+            get => _advertising;
+            set => _advertising = value;
+        }
+
         public static IDesktopSettings DesktopSettings
         {
             get => _desktopSettings;
@@ -49,6 +56,7 @@ namespace Dawnrun.Engine
             _analytics = new OfflineAnalytics();
             _remoteSettings = new OfflineRemoteSettings();
             _dataPrivacy = new OfflineDataPrivacy();
+            _advertising = new OfflineAdvertising();
             _desktopSettings = new OfflineDesktopSettings();
         }
     }

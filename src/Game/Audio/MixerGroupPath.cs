@@ -19,11 +19,17 @@ namespace Audio
             return null;
         }
 
+        /// <summary>The group at that path in the game's one mixer; null without the mixer or the group.</summary>
+        public static AudioMixerGroup? InMainMixer(string path)
+        {
+            AudioMixer? mixer = Resources.Load<AudioMixer>(AudioManager.kMainMixerResourcePath);
+            return mixer == null ? null : FindFirst(mixer, path);
+        }
+
         /// <summary>The main mixer's effects group, which the effects switch and pause reach; null without the mixer.</summary>
         public static AudioMixerGroup? SoundEffects()
         {
-            AudioMixer? mixer = Resources.Load<AudioMixer>(AudioManager.kMainMixerResourcePath);
-            return mixer == null ? null : FindFirst(mixer, AudioManager.kSFXMixerGroupPath);
+            return InMainMixer(AudioManager.kSFXMixerGroupPath);
         }
 
         public static string Of(AudioMixerGroup group)

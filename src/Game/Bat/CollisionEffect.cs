@@ -53,17 +53,7 @@ namespace Game
         protected override void Start()
         {
             _collider = GetComponent<Collider2D>();
-            SceneObject? player = SceneObject.FindWithTag(GameTags.kPlayer);
-            if (player == null)
-            {
-                Debug.LogToConsole(kSystemName, "Player GO not found in hierarchy!", Debug.eDebugLevel.Error);
-                return;
-            }
-            _playerController = player.GetComponent<PlayerController>();
-            if (_playerController == null)
-            {
-                Debug.LogToConsole(kSystemName, "PlayerController component not found on player GameObject!", Debug.eDebugLevel.Error);
-            }
+            _playerController = PlayerLookup.Find(kSystemName);
         }
 
         protected override void OnTriggerEnter2D(Collider2D other)

@@ -58,7 +58,7 @@ namespace Game
 
         public void OnInventoryItemActivated(PlayerInventoryItem item)
         {
-            if (item.Class != DataManager.kBatClass || !Enum.TryParse(item.Id, out PlayerController.eBatType bat))
+            if (item.Class != DataManager.kBatClass || !Utils.TryParseEnumName(item.Id, out PlayerController.eBatType bat))
             {
                 return;
             }

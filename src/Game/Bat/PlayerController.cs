@@ -3,6 +3,7 @@ using System.Numerics;
 using Dawnrun.Engine;
 using Data;
 using Oak;
+using Oak.Core;
 
 namespace Game
 {
@@ -437,7 +438,7 @@ namespace Game
         private eBatType ReadBatType()
         {
             PlayerInventoryItem? item = DataManager.Instance.PlayerData.Inventory.GetActiveItemInClass(kBatItemClass);
-            if (item != null && Enum.TryParse(item.Id, out eBatType type))
+            if (item != null && Utils.TryParseEnumName(item.Id, out eBatType type))
             {
                 return type;
             }

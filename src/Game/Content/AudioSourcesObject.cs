@@ -27,7 +27,7 @@ namespace Game
         public static SceneObject BuildForMenu()
         {
             SceneObject root = new SceneObject(AudioManager.kAudioSourcesGameObjectName);
-            AudioMixerGroup? group = FindGroup(kMenuMusicGroupPath);
+            AudioMixerGroup? group = MixerGroupPath.InMainMixer(kMenuMusicGroupPath);
             AddTrack(root, kMainMenuMusicName, kMainMenuTrack, group);
             AddTrack(root, kLevelCompletedMusicName, kLevelCompletedTrack, group);
             AddTrack(root, kLevelFailedMusicName, kLevelFailedTrack, group);
@@ -37,7 +37,7 @@ namespace Game
         public static SceneObject BuildForLevel()
         {
             SceneObject root = new SceneObject(AudioManager.kAudioSourcesGameObjectName);
-            AddTrack(root, kLevelMusicName, kLevelTrack, FindGroup(kLevelMusicGroupPath));
+            AddTrack(root, kLevelMusicName, kLevelTrack, MixerGroupPath.InMainMixer(kLevelMusicGroupPath));
             return root;
         }
 
@@ -49,12 +49,6 @@ namespace Game
             source.Clip = Resources.Load<AudioClip>(clipPath);
             source.Loop = true;
             source.OutputAudioMixerGroup = group;
-        }
-
-        private static AudioMixerGroup? FindGroup(string path)
-        {
-            AudioMixer? mixer = Resources.Load<AudioMixer>(AudioManager.kMainMixerResourcePath);
-            return mixer == null ? null : MixerGroupPath.FindFirst(mixer, path);
         }
     }
 }

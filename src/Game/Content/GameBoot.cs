@@ -39,8 +39,11 @@ namespace Game
             ScreenTemplates.Register();
             HudTemplates.Register();
             MenuTemplates.Register();
+            StoreTemplates.Register();
+            AdTemplates.Register();
+            BoardTemplates.Register();
             PowerUpTemplates.Register();
-            StakeTemplate.Register();
+            PropKinds.RegisterAll();
             CoffinTemplate.Register();
             Resources.Register(DaylightTemplate.kTemplatePath, DaylightTemplate.Template);
             SceneManager.Register(kBootScene, BuildBootScene);

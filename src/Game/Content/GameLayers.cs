@@ -12,12 +12,14 @@ namespace Game
         public const string kInstantDeath = "InstantDeath";
         public const string kMagnet = "Magnet";
         public const string kPickups = "Pickups";
+        public const string kProjectiles = "Projectiles";
+        public const string kDebris = "Debris";
         public const string kPickupReach = "PickupReach";
 
         /// <summary>Defines the layers and the collision matrix for a new physics world.</summary>
         public static void Configure()
         {
-            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kPickupReach };
+            string[] all = { kPlayer, kEnvironment, kObstacles, kPropsHazard, kInstantDeath, kMagnet, kPickups, kPickupReach, kProjectiles, kDebris };
             for (int i = 0; i < all.Length; i++)
             {
                 Layers.Define(all[i]);
@@ -30,6 +32,16 @@ namespace Game
             }
             Physics2D.IgnoreLayerCollision(kMagnet, Layers.kDefault);
             Physics2D.IgnoreLayerCollision(kPickupReach, Layers.kDefault);
+            // Shots pass the props that fire them, the pickups and one another.
+            Physics2D.IgnoreLayerCollision(kProjectiles, kProjectiles);
+            Physics2D.IgnoreLayerCollision(kProjectiles, kPropsHazard);
+            Physics2D.IgnoreLayerCollision(kProjectiles, kPickups);
+            // Rubble and shards only settle on stone: they never block the bat or stop a shot.
+            string[] passThroughDebris = { kPlayer, kPropsHazard, kInstantDeath, kPickups, kProjectiles };
+            for (int i = 0; i < passThroughDebris.Length; i++)
+            {
+                Physics2D.IgnoreLayerCollision(kDebris, passThroughDebris[i]);
+            }
         }
     }
 

@@ -5,8 +5,8 @@ namespace Game
 {
     /// <summary>
     /// The "MainMenu" scene: the camera on its mover, the night scenery with the bat's markers, the localisation
-    /// parameters, the click sound, the canvas that owns the screen stack, the menu's music, and the rehearsal of
-    /// the next level's templates while the menu idles.
+    /// parameters, the click sound, the canvas that owns the screen stack, the game-services boards, the menu's
+    /// music, and the rehearsal of the next level's templates while the menu idles.
     /// </summary>
     public static class MainMenuScene
     {
@@ -27,6 +27,8 @@ namespace Game
             var canvas = new SceneObject(kCanvasName);
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<MainMenuUIController>().SetSceneParts(Resources.Load<Template>(MainMenuScreenTemplate.kTemplatePath));
+            new SceneObject("PlatformBoards").AddComponent<PlatformBoardsUIController>()
+                .SetSceneParts(Resources.Load<Template>(BoardTemplates.kLeaderboardScreenPath), Resources.Load<Template>(BoardTemplates.kAchievementsScreenPath));
             AudioSourcesObject.BuildForMenu();
             new SceneObject("LevelRehearsal").AddComponent<LevelRehearsal>();
         }

@@ -113,7 +113,7 @@ namespace Game
                 }
                 try
                 {
-                    using JsonReader reader = values.CreateReader();
+                    using JsonReader reader = WithoutNulls(values, source, section.Key).CreateReader();
                     _serializer.Populate(reader, component);
                 }
                 catch (JsonException exception)
@@ -121,6 +121,53 @@ namespace Game
                     Debug.LogToConsole(kSystemName, $"{source}: {section.Key}: {exception.Message}", Debug.eDebugLevel.Error);
                 }
             }
+        }
+
+        /// <summary>
+        /// A null in the data is no value: each one is an error, and its member (or list entry) is left out, so
+        /// the member keeps what the builder gave it instead of being emptied under the component's feet.
+        /// </summary>
+        private static JObject WithoutNulls(JObject values, string source, string section)
+        {
+            if (!HasNull(values))
+            {
+                return values;
+            }
+            // The parsed data is shared by every instantiation: the copy loses the nulls, not the original.
+            var copy = (JObject)values.DeepClone();
+            var nulls = new List<JToken>();
+            foreach (JToken token in copy.Descendants())
+            {
+                if (token.Type == JTokenType.Null)
+                {
+                    nulls.Add(token);
+                }
+            }
+            for (int i = nulls.Count - 1; i >= 0; i--)
+            {
+                Debug.LogToConsole(kSystemName, $"{source}: {section}.{nulls[i].Path} is null; it keeps its default", Debug.eDebugLevel.Error);
+                if (nulls[i].Parent is JProperty property)
+                {
+                    property.Remove();
+                }
+                else
+                {
+                    nulls[i].Remove();
+                }
+            }
+            return copy;
+        }
+
+        private static bool HasNull(JObject values)
+        {
+            foreach (JToken token in values.Descendants())
+            {
+                if (token.Type == JTokenType.Null)
+                {
+                    return true;
+                }
+            }
+            return false;
         }
 
         private static Component? FindByTypeName(SceneObject target, string typeName)

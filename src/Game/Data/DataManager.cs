@@ -3,10 +3,12 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Text;
+using System.Threading;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
 using Oak;
 using Oak.Core;
+using Oak.Crypto;
 using Oak.Social;
 using Oak.Store;
 using AnalyticsHelper = Oak.Analytics.Helper;
@@ -64,6 +66,10 @@ namespace Data
         public const string kLevelsWithoutStakeDamageAchievementId = "ACH_LevelsWithoutStakeDamage";
         public const string kWatch50AdsAchievementId = "ACH_Watch50Ads";
 
+        public const int kPlayerDataBackUpsKept = 3;
+
+        private const int kPlayerFileReadAttempts = 3;
+        private const int kPlayerFileRetryMilliseconds = 100;
         private const uint kLevelsWithoutStakeDamageForAchievement = 10;
         private const float kWatchAdAchievementStep = 2f;
         private const string kListSeparator = ", ";
@@ -85,7 +91,6 @@ namespace Data
         private readonly string kGameSettingsFile;
         private readonly string kGameSettingsBackUpFile;
         private readonly string kPlayerDataFile;
-        private readonly string kPlayerDataBackUpFile;
 
         private GameSettings _gameSettings = new GameSettings();
         private GameData _gameData = new GameData();
@@ -93,8 +98,13 @@ namespace Data
         private PlayerData _playerData = new PlayerData();
         private SocialPlatformController? _socialPlatformController;
         private CryptoHelper? _cryptoHelper;
+        private PlayerFileFormat? _playerFileFormat;
         private string _purchasedPowerUpIds = string.Empty;
+        private readonly SaveFailureNotice _saveFailureNotice = new SaveFailureNotice();
         private bool _keepsRecordInMemory;
+
+        // Why the player file on disk must stay as it is (it could not be read, or not moved aside); null when it may be replaced.
+        private string? _playerFileKeptBecause;
 
         private Item? _itemInPurchaseProcess;
         private uint _itemInPurchaseProcessSoftCurrencyPriceIndex;
@@ -107,7 +117,6 @@ namespace Data
             kGameSettingsFile = folder + "/GameSettings.json";
             kGameSettingsBackUpFile = folder + "/GameSettings.bak.json";
             kPlayerDataFile = folder + "/PlayerData.bin";
-            kPlayerDataBackUpFile = folder + "/PlayerData.bak.bin";
         }
 
         /// <summary>Raised after an item was activated on the player's request (the bat changes its looks).</summary>
@@ -121,12 +130,16 @@ namespace Data
 
         public PlayerData PlayerData => _playerData;
 
-        private CryptoHelper Cipher => _cryptoHelper ?? throw new InvalidOperationException("DataManager.Initialize has not run, or the game has quit.");
+        /// <summary>The first failed save of this run, for the menu to tell the player about once.</summary>
+        public SaveFailureNotice SaveFailureNotice => _saveFailureNotice;
+
+        private PlayerFileFormat PlayerFile => _playerFileFormat ?? throw new InvalidOperationException("DataManager.Initialize has not run, or the game has quit.");
 
         /// <summary>When the game quits: lets go of the cipher and stops listening for remote settings.</summary>
         public void Dispose()
         {
             PlatformServices.RemoteSettings.OnUpdated -= OnRemoteSettingsUpdated;
+            _playerFileFormat = null;
             _cryptoHelper?.Dispose();
             _cryptoHelper = null;
         }
@@ -147,6 +160,7 @@ namespace Data
         public void Initialize()
         {
             _cryptoHelper = new CryptoHelper(PlayerFileKey.Password, PlayerFileKey.Salt, PlayerFileKey.InitializationVector);
+            _playerFileFormat = new PlayerFileFormat(_cryptoHelper, new IntegritySeal(PlayerFileKey.IntegrityKey));
             LoadGameSettings();
 
             _gameData = new GameData();
@@ -155,15 +169,16 @@ namespace Data
             _storeItemDB = LoadStoreItemDB();
             Debug.Log(kSystemName, "StoreItemDB: " + _storeItemDB);
 
-            if (File.Exists(kPlayerDataFile))
+            DataFileReader.eOutcome playerFile = ReadPlayerDataFile(out byte[] stored, out string problem);
+            if (playerFile == DataFileReader.eOutcome.Missing)
             {
-                Debug.Log(kSystemName, "Loading player data from " + kPlayerDataFile);
-                _playerData = new PlayerData();
-                LoadPlayerDataFile();
+                CreateNewPlayerData();
             }
             else
             {
-                CreateNewPlayerData();
+                Debug.Log(kSystemName, "Loading player data from " + kPlayerDataFile);
+                _playerData = new PlayerData();
+                LoadPlayerDataFile(playerFile, stored, problem);
             }
             Debug.Log(kSystemName, "PlayerData:\n" + _playerData);
 
@@ -174,41 +189,64 @@ namespace Data
             PlatformServices.RemoteSettings.OnUpdated += OnRemoteSettingsUpdated;
         }
 
+        /// <summary>A save that fails is a warning: the game goes on, the old file stays, the next save tries again.</summary>
         public void SaveGameSettings()
         {
             if (_keepsRecordInMemory)
             {
                 return;
             }
-            _gameSettings.Serialize(kGameSettingsFile);
+            try
+            {
+                _gameSettings.Serialize(kGameSettingsFile);
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                OnSaveFailed(kGameSettingsFile, exception);
+            }
         }
 
         /// <summary>An unreadable settings file is kept as a backup and replaced by the defaults; the game goes on.</summary>
         private void LoadGameSettings()
         {
-            if (File.Exists(kGameSettingsFile))
+            _gameSettings = new GameSettings();
+            DataFileReader.eOutcome outcome = DataFileReader.TryReadAllText(kGameSettingsFile, out string text, out string problem);
+            if (outcome == DataFileReader.eOutcome.Missing)
+            {
+                Debug.Log(kSystemName, "Creating new game settings file at " + kGameSettingsFile);
+                SaveGameSettings();
+            }
+            else if (outcome == DataFileReader.eOutcome.Failed)
+            {
+                Debug.LogWarning(kSystemName, "Can't read game settings from " + kGameSettingsFile + "; playing with the defaults and leaving the file as it is: " + problem);
+            }
+            else
             {
                 Debug.Log(kSystemName, "Loading game settings from " + kGameSettingsFile);
-                _gameSettings = new GameSettings();
-                try
+                string failure = outcome == DataFileReader.eOutcome.Refused ? problem : FillSettings(text);
+                if (failure.Length > 0)
                 {
-                    _gameSettings.Deserialize(kGameSettingsFile);
-                }
-                catch (Exception exception)
-                {
-                    Debug.LogWarning(kSystemName, "Can't load game settings. Keeping the file as " + kGameSettingsBackUpFile + " and starting from the defaults: " + exception);
+                    Debug.LogWarning(kSystemName, "Can't load game settings. Keeping the file as " + kGameSettingsBackUpFile + " and starting from the defaults: " + failure);
                     BackUpUnreadableFile(kGameSettingsFile, kGameSettingsBackUpFile);
                     _gameSettings = new GameSettings();
                     SaveGameSettings();
                 }
             }
-            else
-            {
-                Debug.Log(kSystemName, "Creating new game settings file at " + kGameSettingsFile);
-                _gameSettings = new GameSettings();
-                SaveGameSettings();
-            }
             Debug.Log(kSystemName, "GameSettings:\n" + _gameSettings);
+        }
+
+        /// <summary>The failure's text, empty when the settings were read.</summary>
+        private string FillSettings(string text)
+        {
+            try
+            {
+                _gameSettings.DeserializeFromString(text);
+                return string.Empty;
+            }
+            catch (Exception exception)
+            {
+                return exception.ToString();
+            }
         }
 
         /// <summary>A missing or malformed catalogue is a build fault: logged loudly, and the store stays empty.</summary>
@@ -231,37 +269,108 @@ namespace Data
             }
         }
 
-        private void LoadPlayerDataFile()
+        /// <summary>A file that is there but cannot be read now (locked, no permission) is tried again, briefly.</summary>
+        private DataFileReader.eOutcome ReadPlayerDataFile(out byte[] stored, out string problem)
         {
-            try
+            DataFileReader.eOutcome outcome = DataFileReader.TryReadAllBytes(kPlayerDataFile, out stored, out problem);
+            for (int attempt = 1; attempt < kPlayerFileReadAttempts && outcome == DataFileReader.eOutcome.Failed; attempt++)
             {
-                _playerData.DeserializeFromString(Cipher.Decrypt(File.ReadAllBytes(kPlayerDataFile)));
+                Thread.Sleep(kPlayerFileRetryMilliseconds);
+                outcome = DataFileReader.TryReadAllBytes(kPlayerDataFile, out stored, out problem);
+            }
+            return outcome;
+        }
+
+        /// <summary>
+        /// Only a file read whole that fails its check, decryption, parsing or validation is unreadable (moved
+        /// aside for a fresh record); one that could not be read at all stays untouched while the game plays on.
+        /// </summary>
+        private void LoadPlayerDataFile(DataFileReader.eOutcome outcome, byte[] stored, string problem)
+        {
+            if (outcome == DataFileReader.eOutcome.Failed)
+            {
+                Debug.LogWarning(kSystemName, "Can't read player data from " + kPlayerDataFile + "; it is left as it is and this run's progress is not saved: " + problem);
+                KeepPlayerFile("PlayerData.bin could not be read (" + problem.TrimEnd('.') + ")");
+                _playerData = new PlayerData();
+                GrantInitialItems();
                 return;
             }
-            catch (Exception exception)
+            string failure = outcome == DataFileReader.eOutcome.Refused ? "the player data file is refused: " + problem : FillPlayerData(stored);
+            if (failure.Length == 0)
             {
-                Debug.LogWarning(kSystemName, "Can't load player data. Creating a new one: " + exception);
+                return;
             }
+            Debug.LogWarning(kSystemName, "Can't load player data. Creating a new one: " + failure);
             if (_keepsRecordInMemory)
             {
                 // The unreadable file stays as it is for a run that writes nothing.
                 CreateNewPlayerData();
                 return;
             }
+            Debug.LogWarning(kSystemName, "Backing up old player data file");
             try
             {
-                if (File.Exists(kPlayerDataBackUpFile))
+                string backUp = DatedBackups.MoveAside(kPlayerDataFile, kPlayerDataBackUpsKept, LocalClock.Now);
+                Debug.Log(kSystemName, "The unreadable player data file is kept as " + backUp);
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                Debug.LogToConsole(kSystemName, "Error backing up old player data file: " + exception, Debug.eDebugLevel.Error);
+                KeepPlayerFile("the unreadable PlayerData.bin could not be backed up (" + SaveFailureNotice.ReasonOf(exception) + ")");
+            }
+            CreateNewPlayerData();
+        }
+
+        /// <summary>The failure's text, empty when the record was read, checked and (if it needed it) saved again.</summary>
+        private string FillPlayerData(byte[] stored)
+        {
+            var repairs = new List<string>();
+            IntegritySeal.eOpened opened;
+            try
+            {
+                opened = PlayerFile.Decode(stored, out string json);
+                if (opened == IntegritySeal.eOpened.Broken)
                 {
-                    File.Delete(kPlayerDataBackUpFile);
+                    return "the file fails its integrity check";
                 }
-                Debug.LogWarning(kSystemName, "Backing up old player data file");
-                File.Move(kPlayerDataFile, kPlayerDataBackUpFile);
+                _playerData.DeserializeFromString(json);
+                if (!_playerData.CheckAfterLoad(MaxHealthLimit(), repairs, out string problem))
+                {
+                    return "the record is invalid: " + problem;
+                }
             }
             catch (Exception exception)
             {
-                Debug.LogToConsole(kSystemName, "Error backing up old player data file: " + exception, Debug.eDebugLevel.Error);
+                return exception.ToString();
             }
-            CreateNewPlayerData();
+            for (int i = 0; i < repairs.Count; i++)
+            {
+                Debug.LogWarning(kSystemName, "Repaired player data: " + repairs[i]);
+            }
+            if (opened == IntegritySeal.eOpened.Unsealed)
+            {
+                Debug.Log(kSystemName, "The player data file has no integrity check yet; it is accepted this once and written with one");
+            }
+            if (repairs.Count > 0 || opened == IntegritySeal.eOpened.Unsealed)
+            {
+                SavePlayerDataFile();
+            }
+            return string.Empty;
+        }
+
+        /// <summary>The hearts a record can have: the starting ones and every extra heart the catalogue sells.</summary>
+        private uint MaxHealthLimit()
+        {
+            uint limit = PlayerData.kDefaultMaxHealth;
+            IReadOnlyList<Item> items = _storeItemDB.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i].Class == PlayerData.kPowerUpExtraHeartClass)
+                {
+                    limit++;
+                }
+            }
+            return limit;
         }
 
         private void CreateNewPlayerData()
@@ -278,7 +387,32 @@ namespace Data
             {
                 return;
             }
-            AtomicFile.WriteAllBytes(kPlayerDataFile, Cipher.Encrypt(_playerData.SerializeToString()));
+            if (_playerFileKeptBecause != null)
+            {
+                Debug.LogWarning(kSystemName, "Not saving player data: " + _playerFileKeptBecause);
+                return;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(kPlayerDataFile, PlayerFile.Encode(_playerData.SerializeToString()));
+            }
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
+            {
+                OnSaveFailed(kPlayerDataFile, exception);
+            }
+        }
+
+        /// <summary>From now on this run never writes the player file; the player is told why.</summary>
+        private void KeepPlayerFile(string reason)
+        {
+            _playerFileKeptBecause = reason;
+            _saveFailureNotice.Report(Application.PersistentDataPath, reason);
+        }
+
+        private void OnSaveFailed(string path, Exception exception)
+        {
+            Debug.LogWarning(kSystemName, "Can't save " + path + "; the game goes on and tries again at the next save: " + exception.Message);
+            _saveFailureNotice.Report(Application.PersistentDataPath, SaveFailureNotice.ReasonOf(exception));
         }
 
         private void BackUpUnreadableFile(string path, string backUpPath)
@@ -398,7 +532,7 @@ namespace Data
         public uint GetRemainingFreeCoinsAds()
         {
             uint limit = _gameData.MaxFreeCoinsAdsPerDay;
-            if ((LocalClock.Now - _playerData.FreeCoinsFirstAdWatchTime).Days > 0)
+            if (!FreeCoinsWindow.IsOpen(_playerData.FreeCoinsFirstAdWatchTime, LocalClock.Now))
             {
                 return limit;
             }
@@ -409,8 +543,7 @@ namespace Data
         /// <summary>The window is 24 hours from its first advertisement, not a calendar day.</summary>
         public TimeSpan GetTimeUntilNextFreeCoinsAd()
         {
-            TimeSpan wait = _playerData.FreeCoinsFirstAdWatchTime.AddDays(1) - LocalClock.Now;
-            return wait < TimeSpan.Zero ? TimeSpan.Zero : wait;
+            return FreeCoinsWindow.Remaining(_playerData.FreeCoinsFirstAdWatchTime, LocalClock.Now);
         }
 
         /// <summary>Counts the advertisement; the caller grants its coins afterwards.</summary>
@@ -618,7 +751,7 @@ namespace Data
             }
             if (_playerData.Score >= _playerData.HighScore)
             {
-                social.ReportLeaderboardScore(kHighScoreLeaderboardId, _playerData.Score);
+                social.ReportLeaderboardScore(kHighScoreLeaderboardId, _playerData.Score, _playerData.StageCompleted);
             }
             if (_playerData.Stage == _playerData.HighStage + 1)
             {

@@ -46,7 +46,8 @@ namespace Data
         [JsonProperty(Order = 5)] private uint _highScore;
         [JsonProperty(Order = 6)] private uint _health = kDefaultMaxHealth;
         [JsonProperty(Order = 7)] private uint _maxHealth = kDefaultMaxHealth;
-        [JsonProperty(Order = 8)] private uint _retryCoinCostIndex;
+        // A fresh record is a started session, so its revives are priced as one's (the menu starts none for it).
+        [JsonProperty(Order = 8)] private uint _retryCoinCostIndex = 1;
         [JsonProperty(Order = 9)] private bool _retryAdShown;
         [JsonProperty(Order = 10)] private eSessionState _sessionState = eSessionState.Active;
         [JsonProperty(Order = 11)] private uint _freeCoinsAdsWatchedCount;
@@ -107,13 +108,13 @@ namespace Data
         public void OnLevelCompleted(uint coins, uint health, uint score, bool wasDamagedByStake)
         {
             _coinsCollected = coins;
-            _totalCoins += coins;
+            _totalCoins = Saturated(_totalCoins, coins);
             if (_highStage < _stage)
             {
                 _highStage = _stage;
             }
-            _stage += 1;
-            _score += score;
+            _stage = Saturated(_stage, 1);
+            _score = Saturated(_score, score);
             if (_highScore < _score)
             {
                 _highScore = _score;
@@ -132,7 +133,7 @@ namespace Data
         public void OnLevelFailed(uint coins, uint health)
         {
             _coinsCollected = coins;
-            _totalCoins += coins;
+            _totalCoins = Saturated(_totalCoins, coins);
             _health = health;
             _totalFailedLevelCount += 1;
             _sessionState = eSessionState.LevelFailed;
@@ -147,7 +148,7 @@ namespace Data
 
         public void AddCoins(uint amt)
         {
-            _totalCoins += amt;
+            _totalCoins = Saturated(_totalCoins, amt);
             OnTotalCoinsChanged?.Invoke(_totalCoins);
         }
 
@@ -156,11 +157,11 @@ namespace Data
             _retryAdShown = true;
         }
 
-        /// <summary>Counts within the current 24-hour window, or opens a new one with this advertisement.</summary>
+        /// <summary>Counts within the current 24-hour window, or opens a new one with this advertisement (also when the clock went back).</summary>
         public void OnFreeCoinsAdWatched()
         {
             DateTime now = LocalClock.Now;
-            if (_freeCoinsAdsWatchedCount > 0 && (now - _freeCoinsFirstAdWatchTime).Days <= 0)
+            if (_freeCoinsAdsWatchedCount > 0 && FreeCoinsWindow.IsOpen(_freeCoinsFirstAdWatchTime, now))
             {
                 _freeCoinsAdsWatchedCount += 1;
             }
@@ -223,7 +224,7 @@ namespace Data
                     if (amount.Currency == SoftCurrencyAmount.eCurrency.Coins)
                     {
                         Debug.Log(kSystemName, "Adding bundled currency " + amount + " to inventory");
-                        _totalCoins += amount.Amount;
+                        _totalCoins = Saturated(_totalCoins, amount.Amount);
                     }
                     else
                     {
@@ -348,6 +349,57 @@ namespace Data
             return active == null ? 0 : active.Level;
         }
 
+        /// <summary>
+        /// Brings a record just read from a file back within its invariants, adding a line per repaired field to
+        /// <paramref name="repairs"/>; false, with the reason, when the record cannot be trusted at all.
+        /// </summary>
+        public bool CheckAfterLoad(uint maxHealthLimit, List<string> repairs, out string problem)
+        {
+            if (_tutorialCardsCompleted == null)
+            {
+                _tutorialCardsCompleted = new Dictionary<string, bool>();
+                repairs.Add("_tutorialCardsCompleted was null; no card counts as seen");
+            }
+            if (_inventory == null)
+            {
+                _inventory = new PlayerInventory();
+                repairs.Add("_inventory was null; it is empty now");
+            }
+            if (!_inventory.CheckAfterLoad(repairs, out problem))
+            {
+                return false;
+            }
+            uint upper = maxHealthLimit > kDefaultMaxHealth ? maxHealthLimit : kDefaultMaxHealth;
+            if (_maxHealth < kDefaultMaxHealth || _maxHealth > upper)
+            {
+                uint repaired = _maxHealth < kDefaultMaxHealth ? kDefaultMaxHealth : upper;
+                repairs.Add("_maxHealth " + _maxHealth + " is outside " + kDefaultMaxHealth + ".." + upper + "; it is " + repaired + " now");
+                _maxHealth = repaired;
+            }
+            if (_health > _maxHealth)
+            {
+                repairs.Add("_health " + _health + " is above _maxHealth; it is " + _maxHealth + " now");
+                _health = _maxHealth;
+            }
+            if (_stage == 0)
+            {
+                repairs.Add("_stage 0 is no stage; it is 1 now");
+                _stage = 1;
+            }
+            if (!Enum.IsDefined(_sessionState))
+            {
+                repairs.Add("_sessionState " + (int)_sessionState + " is no session state; it is Active now");
+                _sessionState = eSessionState.Active;
+            }
+            if (_retryCoinCostIndex == 0)
+            {
+                // Index 0 is the advertisement's price; a coin revive never costs it.
+                repairs.Add("_retryCoinCostIndex 0 is the advertisement's price; it is 1 now");
+                _retryCoinCostIndex = 1;
+            }
+            return true;
+        }
+
         public override string ToString()
         {
             var text = new StringBuilder();
@@ -377,6 +429,12 @@ namespace Data
                 first = false;
             }
             return text.Append('}').ToString();
+        }
+
+        /// <summary>Counts stop at their largest value instead of wrapping round to nothing.</summary>
+        private static uint Saturated(uint value, uint added)
+        {
+            return value > uint.MaxValue - added ? uint.MaxValue : value + added;
         }
     }
 }

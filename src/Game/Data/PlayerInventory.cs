@@ -108,6 +108,38 @@ namespace Data
             }
         }
 
+        /// <summary>
+        /// Repairs what a file may hold but the operations never make (missing lists, null items, a missing
+        /// class, a second copy of an item); an item without an identifier makes the inventory untrustworthy.
+        /// </summary>
+        public bool CheckAfterLoad(List<string> repairs, out string problem)
+        {
+            problem = string.Empty;
+            if (_itemsPerClass == null)
+            {
+                _itemsPerClass = new OrderedDictionary<string, List<PlayerInventoryItem>>();
+                repairs.Add("_itemsPerClass was null; the inventory is empty now");
+                return true;
+            }
+            int c = 0;
+            while (c < _itemsPerClass.Count)
+            {
+                KeyValuePair<string, List<PlayerInventoryItem>> entry = _itemsPerClass.GetAt(c);
+                if (entry.Value == null)
+                {
+                    _itemsPerClass.RemoveAt(c);
+                    repairs.Add("the item list of class \"" + entry.Key + "\" was null; the class is dropped");
+                    continue;
+                }
+                if (!CheckItems(entry.Key, entry.Value, repairs, out problem))
+                {
+                    return false;
+                }
+                c++;
+            }
+            return true;
+        }
+
         public override string ToString()
         {
             var text = new StringBuilder();
@@ -121,6 +153,40 @@ namespace Data
                 }
             }
             return text.ToString();
+        }
+
+        private static bool CheckItems(string cls, List<PlayerInventoryItem> items, List<string> repairs, out string problem)
+        {
+            problem = string.Empty;
+            int i = 0;
+            while (i < items.Count)
+            {
+                PlayerInventoryItem? item = items[i];
+                if (item == null)
+                {
+                    items.RemoveAt(i);
+                    repairs.Add("a null item of class \"" + cls + "\" is dropped");
+                    continue;
+                }
+                if (string.IsNullOrEmpty(item.Id))
+                {
+                    problem = "an item of class \"" + cls + "\" has no _id";
+                    return false;
+                }
+                if (IndexOf(items, item.Id) < i)
+                {
+                    items.RemoveAt(i);
+                    repairs.Add("a second " + item.Id + " in class \"" + cls + "\" is dropped");
+                    continue;
+                }
+                if (item.Class == null)
+                {
+                    item.RepairClass(cls);
+                    repairs.Add("_class of " + item.Id + " was null; it is \"" + cls + "\" now");
+                }
+                i++;
+            }
+            return true;
         }
 
         private static int IndexOf(List<PlayerInventoryItem> items, string id)

@@ -51,6 +51,9 @@ namespace Data
 
         public void LevelUp() => _level += 1;
 
+        /// <summary>For a file that lost the class: the class the item is stored under.</summary>
+        internal void RepairClass(string cls) => _class = cls;
+
         public override string ToString() => _isActive ? _id + " (ACTIVE)" : _id;
     }
 }

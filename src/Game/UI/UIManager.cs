@@ -25,6 +25,9 @@ namespace Oak.UI
 
         public int Count => _objects.Count;
 
+        /// <summary>Something over every screen (a rewarded video) answers the back key itself while this is set.</summary>
+        public bool IsBackKeyHeldElsewhere { get; set; }
+
         /// <summary>The screen that receives the back key; null when nothing is shown.</summary>
         public SceneObject? Top => _objects.Count > 0 ? _objects.Peek() : null;
 
@@ -82,7 +85,7 @@ namespace Oak.UI
 
         public void OnTick(float deltaTime)
         {
-            if (Input.GetKeyUp(Input.eKey.Back))
+            if (!IsBackKeyHeldElsewhere && Input.GetKeyUp(Input.eKey.Back))
             {
                 OnBackButtonClick();
             }

@@ -10,7 +10,7 @@ namespace Game
         /// <summary>The effect at the contact point, its up direction along the contact's normal (out of the wall).</summary>
         public static SceneObject Spawn(Template effect, in ContactPoint2D contact)
         {
-            return EffectPool.Spawn(effect, new Vector3(contact.Point, 0f), UpAlong(contact.Normal));
+            return effect.Spawn(new Vector3(contact.Point, 0f), UpAlong(contact.Normal));
         }
 
         /// <summary>The rotation about z, in degrees, that turns the up direction onto the given direction.</summary>

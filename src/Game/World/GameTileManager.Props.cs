@@ -27,6 +27,8 @@ namespace Game
             {
                 ordered[i].SpawnOrUpdatePrefabs(level, null);
             }
+            // The shots and bursts these props will raise are parked now, so play builds none of them.
+            PropEffects.Prewarm(this);
         }
 
         /// <summary>Each room gets more power-ups the more power-up types the player owns, each of an owned type.</summary>

@@ -41,8 +41,7 @@ namespace Spawners
                 Debug.LogToConsole(kSystemName, "Can't locate PropDifficultyController on this object!", Debug.eDebugLevel.Error);
                 return;
             }
-            _maxSpawnPercentage = GameDifficultyManager.Instance.GetScaledDifficultyValue(maxSpawnPercentageMinValue, maxSpawnPercentageMaxValue,
-                _propDifficultyController.startDifficultyBand, _propDifficultyController.endDifficultyBand);
+            _maxSpawnPercentage = _propDifficultyController.Scale(maxSpawnPercentageMinValue, maxSpawnPercentageMaxValue);
             MaxToSpawn = (int)Math.Round(_maxSpawnPercentage * spawners.Length, MidpointRounding.ToEven);
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Dawnrun.Engine;
@@ -90,7 +89,8 @@ namespace Game
             BreakHinge();
             if (_onDestroyedPrefab != null)
             {
-                StartRoutine(Lifetime());
+                // A delayed call rather than a routine: nothing is made for it in play.
+                Invoke(nameof(EndOfLifetime), _maxLifetime);
             }
         }
 
@@ -98,7 +98,7 @@ namespace Game
         {
             if (_onBreakPrefab != null && _onBreakObjectToDestroy != null)
             {
-                _onBreakPrefab.Instantiate(_onBreakObjectToDestroy.Transform.Position);
+                _onBreakPrefab.Spawn(_onBreakObjectToDestroy.Transform.Position);
             }
             else if (_onBreakPrefab != null)
             {
@@ -116,10 +116,10 @@ namespace Game
             _audioSource?.Stop();
         }
 
-        private IEnumerator Lifetime()
+        /// <summary>The lifetime after breaking loose is over: what the prop leaves takes its place.</summary>
+        public void EndOfLifetime()
         {
-            yield return new WaitForSeconds(_maxLifetime);
-            _onDestroyedPrefab?.Instantiate(Transform.Position, Transform.RotationZ);
+            _onDestroyedPrefab?.Spawn(Transform.Position, Transform.RotationZ);
             SceneObject.Destroy(SceneObject);
         }
 

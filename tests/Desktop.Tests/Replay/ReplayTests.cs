@@ -138,7 +138,7 @@ namespace Dawnrun.Desktop.Tests.Replay
         }
 
         [Theory]
-        [InlineData("", ":1:")]
+        [InlineData("", ": it is empty")]
         [InlineData("something else\n", ":1:")]
         [InlineData("dawnrun-input 1\nframes\n", "no seed")]
         [InlineData("dawnrun-input 1\nseed 1\n", "no 'frames' line")]

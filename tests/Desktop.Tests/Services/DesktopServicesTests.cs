@@ -33,6 +33,7 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.Contains(PlatformServices.GameServices.AchievementDescriptions, achievement => achievement.Id == "ACH_Watch50Ads");
             PlatformServices.Analytics.CustomEvent("StoreVisited", new System.Collections.Generic.Dictionary<string, object>());
             Assert.True(File.Exists(FileIn(LocalAnalytics.kFileName)));
+            Assert.IsType<SponsorReelAdvertising>(PlatformServices.Advertising);
         }
     }
 }

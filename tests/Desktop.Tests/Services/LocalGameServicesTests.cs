@@ -58,14 +58,14 @@ namespace Dawnrun.Desktop.Tests.Services
         }
 
         [Fact]
-        public void TheLeaderboardKeepsTheBestScoresWithTheirDates()
+        public void TheLeaderboardKeepsTheBestScoresWithTheirDatesAndContexts()
         {
             LocalGameServices services = NewServices();
             var start = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Local);
             for (int i = 0; i < 12; i++)
             {
                 LocalClock.Pin(start.AddDays(i));
-                services.ReportScore(i % 3 == 0 ? 500 : 100 + i, "LB_HighScore", _ => { });
+                services.ReportScore(i % 3 == 0 ? 500 : 100 + i, "LB_HighScore", _ => { }, i);
             }
 
             IReadOnlyList<LeaderboardEntry> top = NewServices().GetTopScores("LB_HighScore");
@@ -74,6 +74,7 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.Equal(new long[] { 500, 500, 500, 500, 111, 110, 108, 107, 105, 104 }, ScoresOf(top));
             Assert.Equal(start, top[0].Date);
             Assert.Equal(start.AddDays(9), top[3].Date);
+            Assert.Equal(9L, top[3].Context);
             Assert.Equal("player", top[0].UserName);
         }
 
@@ -98,6 +99,59 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.Equal("{ broken", File.ReadAllText(FileIn(LocalGameServices.kBackUpFileName)));
             Assert.Equal(0.0, Load(services)[0].PercentCompleted);
             Assert.Contains(LogLines, line => line.StartsWith("[LocalGameServices] [WARNING] Can't read ", StringComparison.Ordinal));
+        }
+
+        [Theory]
+        [InlineData("{ \"achievements\": null }", "\"achievements\" was null")]
+        [InlineData("{ \"leaderboards\": null }", "\"leaderboards\" was null")]
+        [InlineData("{ \"leaderboards\": { \"LB_HighScore\": null } }", "\"LB_HighScore\" was null")]
+        [InlineData("{ \"leaderboards\": { \"LB_HighScore\": [ null, { \"score\": 7 } ] } }", "null entries")]
+        [InlineData("{ \"leaderboards\": { \"LB_HighScore\": [ { \"user\": null, \"score\": 7 } ] } }", "no user")]
+        public void AStoreWithNullMembersIsRepairedAndEveryServiceWorks(string stored, string repair)
+        {
+            File.WriteAllText(FileIn(LocalGameServices.kStoreFileName), stored);
+
+            LocalGameServices services = NewServices();
+            GameServiceAchievement[] achievements = Load(services);
+            bool? reported = null;
+            services.ReportScore(10, "LB_HighScore", success => reported = success);
+            achievements[0].PercentCompleted = 50.0;
+            achievements[0].ReportProgress(_ => { });
+
+            Assert.True(reported);
+            Assert.Equal(10L, services.GetTopScores("LB_HighScore")[0].Score);
+            Assert.All(services.GetTopScores("LB_HighScore"), entry => Assert.NotNull(entry.UserName));
+            Assert.False(File.Exists(FileIn(LocalGameServices.kBackUpFileName)));
+            Assert.Contains(LogLines, line => line.StartsWith("[LocalGameServices] [WARNING] Repaired ", StringComparison.Ordinal) && line.Contains(repair));
+            Assert.Equal(50.0, Load(NewServices())[0].PercentCompleted);
+        }
+
+        [Fact]
+        public void AStoreThatCannotBeReadNowIsNotOverwritten()
+        {
+            string path = FileIn(LocalGameServices.kStoreFileName);
+            File.WriteAllText(path, "{ \"achievements\": { \"ACH_A\": 60.0 } }");
+            bool? reported = null;
+
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                LocalGameServices services = NewServices();
+                services.ReportScore(10, "LB_HighScore", success => reported = success);
+            }
+
+            Assert.False(reported);
+            Assert.Equal(60.0, Load(NewServices())[0].PercentCompleted);
+            Assert.False(File.Exists(FileIn(LocalGameServices.kBackUpFileName)));
+        }
+
+        [Theory]
+        [InlineData("{ \"achievements\": 5 }")]
+        [InlineData("{ \"achievements\": [ 5 ] }")]
+        [InlineData("{ \"leaderboards\": [ { \"id\": [] } ] }")]
+        [InlineData("{ \"achievements\": [ { \"id\": \"A\", \"title\": null, \"description\": \"d\", \"icon\": \"i\" } ] }")]
+        public void AnAchievementListOfTheWrongShapeIsMalformedNotACrash(string json)
+        {
+            Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => GameServicesDescriptions.FromJson(json));
         }
 
         [Fact]

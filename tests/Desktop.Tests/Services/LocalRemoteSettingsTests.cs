@@ -92,6 +92,23 @@ namespace Dawnrun.Desktop.Tests.Services
         }
 
         [Fact]
+        public void WhenTheSystemWillNotWatchFilesTheTimeStampIsLookedAtInstead()
+        {
+            File.WriteAllText(SettingsFile, "{ \"MaxFreeCoinsAdsPerDay\": 5 }");
+            _settings = new LocalRemoteSettings(Folder, () => _mainThread.Enqueue,
+                () => throw new IOException("The configured user limit (128) on the number of inotify instances has been reached."),
+                TimeSpan.FromMilliseconds(50));
+            _settings.OnUpdated += () => _notifications++;
+            DrainMainThread();
+            Assert.Contains(LogLines, line => line.StartsWith("[LocalRemoteSettings] [WARNING] Can't watch " + SettingsFile + " for changes (The configured user limit", StringComparison.Ordinal));
+
+            File.WriteAllText(SettingsFile, "{ \"MaxFreeCoinsAdsPerDay\": 12 }");
+
+            Assert.True(WaitFor(() => _settings.GetInt("MaxFreeCoinsAdsPerDay") == 12), "the change never arrived");
+            Assert.Equal(2, _notifications);
+        }
+
+        [Fact]
         public void AMalformedFileKeepsTheValuesReadBefore()
         {
             File.WriteAllText(SettingsFile, "{ \"MaxFreeCoinsAdsPerDay\": 5 }");

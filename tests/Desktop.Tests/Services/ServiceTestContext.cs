@@ -30,6 +30,17 @@ namespace Dawnrun.Desktop.Tests.Services
             Directory.Delete(Folder, true);
         }
 
+        /// <summary>A fresh game: no singletons, offline services, no resources loaded, no language, the title not yet passed.</summary>
+        protected static void ResetGame()
+        {
+            Oak.Core.Managers.ResetAll();
+            PlatformServices.Reset();
+            Resources.Reset();
+            Application.Reset();
+            LocalizationManager.Reset();
+            global::UI.ScreenMainMenuUIController.StartScreenShown = false;
+        }
+
         private void Capture(string message, string stackTrace, PlatformLog.eSeverity severity)
         {
             lock (LogLines)

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using Dawnrun.Tests.Shared;
 using Xunit;
 
 namespace Dawnrun.Desktop.Tests.Window
@@ -142,6 +143,44 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
+        public void AFolderThatCannotBeWrittenStillStartsAndReachesTheMenu()
+        {
+            string data = InFolder("data");
+            string shot = InFolder("read-only.png");
+            Directory.CreateDirectory(data);
+            ShellProcess.Result run;
+            using (UnwritableFolder.Make(data))
+            {
+                run = RunWindow(null, "--frames", "60", "--screenshot", shot);
+            }
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("[LogFileWriter] [ERROR] Can't write the log in " + data, run.Errors);
+            Assert.Contains("[DataManager] [WARNING] Can't save " + data + "/PlayerData.bin", run.Errors);
+            Assert.Contains("[GameStateMainMenu] GameStateMainMenu.OnEnter", run.Output);
+            Assert.DoesNotContain("[EXCEPTION]", run.Output + run.Errors);
+            Assert.Empty(Directory.GetFileSystemEntries(data));
+            Assert.True(new HashSet<uint>(PngImage.Read(shot).Pixels).Count >= 8, "a blank frame");
+        }
+
+        [WindowFact]
+        public void WhatIsSaidBeforeTheLogOpensReachesTheLog()
+        {
+            string data = InFolder("data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "GameServices.json"), "{ broken");
+
+            ShellProcess.Result run = RunWindow(null, "--frames", "5", "--seed", "41");
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+            Assert.Equal("[Shell] Dawnrun starting: data folder " + data + ", seed 41", log[0]);
+            Assert.Contains(log, line => line.StartsWith("[Shell] Window ", StringComparison.Ordinal));
+            Assert.Contains(log, line => line.StartsWith("[LocalGameServices] [WARNING] Can't read " + Path.Combine(data, "GameServices.json"), StringComparison.Ordinal));
+            Assert.True(Array.IndexOf(log, "[Startup] Startup.Start") > 0);
+        }
+
+        [WindowFact]
         public void TheRecordedFirstStartPlaysThroughTheTutorialIntoStageOneOneInTheWindow()
         {
             string firstStart = Path.Combine(AppContext.BaseDirectory, "Flight", "Recordings", "FirstStart.txt");
@@ -178,6 +217,26 @@ namespace Dawnrun.Desktop.Tests.Window
             Assert.Equal(2, run.ExitCode);
             Assert.Contains(reason, run.Errors);
             Assert.Contains("Usage: Dawnrun", run.Errors);
+        }
+
+        [Theory]
+        [InlineData("--data-dir", "a-file", "cannot be used as a folder")]
+        [InlineData("--data-dir", "a-file/data", "cannot be used as a folder")]
+        [InlineData("--data-dir", "long", "cannot be used as a folder")]
+        [InlineData("--record", "a-file/run.txt", "cannot be written")]
+        [InlineData("--screenshot", "", "is a folder")]
+        [InlineData("--replay", "/dev/zero", "not a regular file")]
+        public void APathFlagThatCannotBeUsedIsOneLineAndExitCodeTwo(string flag, string name, string expected)
+        {
+            File.WriteAllText(InFolder("a-file"), "x");
+            string value = name.StartsWith('/') ? name : InFolder(name == "long" ? new string('x', 5000) : name);
+
+            ShellProcess.Result run = ShellProcess.Run(_folder, false, null, flag, value, "--frames", "1");
+
+            Assert.True(run.ExitCode == 2, run.ToString());
+            string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Dawnrun: ", line);
+            Assert.Contains(expected, line);
         }
 
         [Fact]

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Dawnrun.Engine;
@@ -279,6 +280,16 @@ clip Pulse 0.2
             Host.Run(3, kFrame);
             animator.SceneObject.SetActive(false);
             animator.SceneObject.SetActive(true);
+            Assert.True(animator.IsInState("Idle"));
+            Assert.False(animator.GetBool("IsFlapping"));
+
+            // Woken again and again (a pooled object), it resets in place.
+            animator.SetBool("IsFlapping", true);
+            Host.Run(3, kFrame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            animator.SceneObject.SetActive(false);
+            animator.SceneObject.SetActive(true);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(animator.IsInState("Idle"));
             Assert.False(animator.GetBool("IsFlapping"));
 

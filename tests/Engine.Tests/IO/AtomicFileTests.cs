@@ -32,6 +32,27 @@ namespace Dawnrun.Engine.Tests.IO
             Assert.Equal(new[] { path }, Directory.GetFiles(_folder));
         }
 
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void ATemporaryFileThatIsALinkIsReplacedNotWrittenThrough(bool targetExists)
+        {
+            string path = Path.Combine(_folder, "GameSettings.json");
+            string elsewhere = Path.Combine(_folder, "elsewhere.txt");
+            if (targetExists)
+            {
+                File.WriteAllText(elsewhere, "someone else's file");
+            }
+            File.CreateSymbolicLink(path + AtomicFile.kTemporarySuffix, elsewhere);
+
+            AtomicFile.WriteAllText(path, "settings");
+
+            Assert.Equal("settings", File.ReadAllText(path));
+            Assert.Null(new FileInfo(path).LinkTarget);
+            Assert.False(File.Exists(path + AtomicFile.kTemporarySuffix));
+            Assert.Equal(targetExists ? "someone else's file" : null, File.Exists(elsewhere) ? File.ReadAllText(elsewhere) : null);
+        }
+
         [Fact]
         public void AWriteThatFailsLeavesTheOldFileAsItWas()
         {
@@ -39,7 +60,7 @@ namespace Dawnrun.Engine.Tests.IO
             File.WriteAllText(path, "old");
             Directory.CreateDirectory(path + AtomicFile.kTemporarySuffix);
 
-            Assert.ThrowsAny<UnauthorizedAccessException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 }));
+            Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 }));
 
             Assert.Equal("old", File.ReadAllText(path));
         }

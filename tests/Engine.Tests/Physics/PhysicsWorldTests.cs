@@ -79,6 +79,59 @@ namespace Dawnrun.Engine.Tests.Physics
         }
 
         [Fact]
+        public void DebrisLosingItsBodyAtRestStaysAsSceneryThatStopsOthersAndMakesNothing()
+        {
+            Wall("ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+            var pieces = new Rigidbody2D[6];
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                pieces[i] = Body("piece" + i, new Vector2(i * 2f, 0.5f));
+            }
+            Steps(60);
+            // The first goes before measuring: what a program does once is not counted.
+            SceneObject.Destroy(pieces[0]);
+            Steps(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i < pieces.Length; i++)
+            {
+                SceneObject.Destroy(pieces[i]);
+                Steps(2);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            // A ball dropped on the last piece comes to rest on it, not on the ground beside it.
+            Rigidbody2D ball = Body("ball", new Vector2(10f, 3f), 0.25f);
+            Steps(80);
+            Assert.Equal(1.25f, ball.Transform.Position.Y, 1);
+            Assert.Same(pieces[5].SceneObject.GetComponent<Collider2D>(), Physics2D.OverlapPoint(new Vector2(10f, 0.5f)));
+        }
+
+        [Fact]
+        public void AnObjectSwitchedOffWithItsBodyAndOnAgainCollidesAsBeforeAndMakesNothing()
+        {
+            Wall("wall", new Vector2(3f, 0f), new Vector2(1f, 4f));
+            Rigidbody2D shot = Floating("shot", Vector2.Zero);
+            shot.SceneObject.AddComponent<ContactJournal>().Events.Capacity = 1000;
+            Steps(2);
+            for (int round = 0; round < 4; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                shot.SceneObject.SetActive(false);
+                Steps(2);
+                Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+                shot.SceneObject.SetActive(true);
+                shot.Transform.Position = Vector3.Zero;
+                shot.Velocity = new Vector2(5f, 0f);
+                Steps(30);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.InRange(shot.Transform.Position.X, 1.95f, 2.05f);
+                Assert.True(round == 0 || allocated == 0, "round " + round + ": " + allocated + " bytes");
+            }
+            Assert.Equal(4, shot.SceneObject.GetComponent<ContactJournal>()!.Count("CollisionEnter"));
+        }
+
+        [Fact]
         public void ContactStepsAllocateNothingOnceWarm()
         {
             Wall("ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));

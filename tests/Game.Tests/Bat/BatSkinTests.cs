@@ -108,5 +108,37 @@ namespace Dawnrun.Game.Tests.Bat
             Assert.Single(LogLines, line => line == "[OverrideSpriteAtlas] [ERROR] Unable to load atlas texture at: Character/SpriteAtlases/Bat/Nowhere");
             Assert.Same(before, renderer.TextureOverride);
         }
+
+        [Theory]
+        [InlineData("-1")]
+        [InlineData("2")]
+        [InlineData("id_bat2")]
+        public void AnActiveBatThatNamesNoSkinFliesTheFirstOne(string id)
+        {
+            DataManager.Instance.PlayerData.Inventory.AddItem(id, DataManager.kBatClass, 0, false, true);
+            DataManager.Instance.ActivateInventoryItem(id, DataManager.kBatClass, true);
+
+            PlayerController bat = SpawnWith("[]");
+            Host.Tick();
+
+            Assert.Equal(PlayerController.eBatType.ID_Bat1, bat.BatType);
+            Assert.DoesNotContain(LogLines, line => line.Contains("[EXCEPTION]"));
+        }
+
+        [Theory]
+        [InlineData("null")]
+        [InlineData("[ null ]")]
+        [InlineData("[ { \"type\": \"ID_Bat1\", \"statModifierEntries\": null } ]")]
+        [InlineData("[ { \"type\": \"ID_Bat1\", \"statModifierEntries\": [ null, { \"type\": \"MaxVelocityScale\", \"value\": 2 } ] } ]")]
+        public void NullsInTheSkinDataAreErrorsAndTheBatStillFlies(string containersJson)
+        {
+            PlayerController bat = SpawnWith(containersJson);
+            Host.Tick();
+
+            Assert.Contains(LogLines, line => line.StartsWith("[TemplateData] [ERROR] test: StatsModifierComponent.", System.StringComparison.Ordinal) && line.EndsWith("is null; it keeps its default", System.StringComparison.Ordinal));
+            Assert.True(!LogLines.Exists(line => line.Contains("[EXCEPTION]")), string.Join("\n", LogLines.FindAll(line => line.Contains("[EXCEPTION]") || line.Contains("TemplateData"))));
+            float expected = containersJson.Contains("value") ? 2f : 1f;
+            Assert.Equal(expected, bat.GetStatOverrideScalar(StatsModifierComponent.eStatModifierType.MaxVelocityScale));
+        }
     }
 }

@@ -85,10 +85,16 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Same(first, _db.Items[_db.Items.Count - 1]);
         }
 
-        [Fact]
-        public void AMisspelledMemberInTheDataFileIsAnError()
+        [Theory]
+        [InlineData(@"{ ""items"": [ { ""id"": ""ID_A"", ""price"": [] } ] }")]
+        [InlineData(@"{ ""items"": null }")]
+        [InlineData(@"{ ""items"": [ null ] }")]
+        [InlineData(@"{ ""items"": [ { ""id"": null } ] }")]
+        [InlineData(@"{ ""items"": [ { ""id"": ""ID_A"", ""tags"": null } ] }")]
+        [InlineData(@"{ ""items"": [ { ""id"": ""ID_A"", ""prices"": [ null ] } ] }")]
+        public void AMisspelledOrMissingMemberInTheDataFileIsAnError(string json)
         {
-            Assert.Throws<JsonSerializationException>(() => ItemDB.FromJson(@"{ ""items"": [ { ""id"": ""ID_A"", ""price"": [] } ] }"));
+            Assert.Throws<JsonSerializationException>(() => ItemDB.FromJson(json));
         }
     }
 }

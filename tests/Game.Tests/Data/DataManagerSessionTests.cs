@@ -29,6 +29,7 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Equal(2u, stored.Stage);
             Assert.Equal(PlayerData.eSessionState.LevelCompleted, stored.SessionState);
             Assert.Equal(new[] { (DataManager.kHighScoreLeaderboardId, 900L) }, GameServices.ScoreReports);
+            Assert.Equal(new[] { 1L }, GameServices.ScoreContexts);
             Assert.Equal(DataManager.kLevelCompletedEventName, LastEvent.Name);
             Assert.Equal(Params(("CollectedCoins", 12u), ("CurrentHealth", 1u), ("CollectedPowerUps", "ID_PowerUpShield: 2, ID_PowerUpCoinMagnet: 1")), LastEvent.Parameters);
             Assert.StartsWith("[DataManager] OnLevelCompleted. Coins: 12. playerData: CoinsCollected: 12\n", LogLines[LogLines.Count - 1]);
@@ -131,10 +132,50 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
+        public void AFreshRecordIsAStartedSessionSoItsSecondReviveCostsCoins()
+        {
+            var started = new PlayerData();
+            started.StartSession();
+            Assert.Equal(started.SerializeToString(), new PlayerData().SerializeToString());
+
+            // The record the first start created; the menu starts no session for an active record.
+            Player.AddCoins(1000);
+            var paid = new List<uint>();
+            for (int revive = 0; revive < 3; revive++)
+            {
+                Manager.OnLevelFailed(0, 0, NoPowerUps);
+                uint before = Player.TotalCoins;
+                Manager.PurchaseItem(Manager.StoreItemDB.Item("ID_Retry"), Manager.GetRetryPriceIndex(), () => { }, failure => throw new InvalidOperationException(failure.ToString()));
+                paid.Add(before - Player.TotalCoins);
+            }
+            Assert.Equal(new uint[] { 0, 50, 100 }, paid);
+        }
+
+        [Fact]
         public void ANewPlayerHasTheFullDailyLimitAndNoWait()
         {
             Assert.Equal(3u, Manager.GetRemainingFreeCoinsAds());
             Assert.Equal(TimeSpan.Zero, Manager.GetTimeUntilNextFreeCoinsAd());
+        }
+
+        [Theory]
+        [InlineData("2026-05-07T09:00:00")]
+        [InlineData("9999-12-31T23:59:59")]
+        public void AWindowThatBeginsAfterNowIsOverAndTheNextAdvertisementOpensANewOne(string windowStart)
+        {
+            var now = new DateTime(2026, 5, 4, 9, 0, 0, DateTimeKind.Local);
+            LocalClock.Pin(now);
+            SetRecord("{ \"_freeCoinsAdsWatchedCount\": 3, \"_freeCoinsFirstAdWatchTime\": \"" + windowStart + "\" }");
+
+            Assert.Equal(3u, Manager.GetRemainingFreeCoinsAds());
+            Assert.Equal(TimeSpan.Zero, Manager.GetTimeUntilNextFreeCoinsAd());
+
+            Manager.OnFreeCoinsAdWatched();
+
+            Assert.Equal(1u, Player.FreeCoinsAdsWatchedCount);
+            Assert.Equal(now, Player.FreeCoinsFirstAdWatchTime);
+            Assert.Equal(2u, Manager.GetRemainingFreeCoinsAds());
+            Assert.Equal(TimeSpan.FromHours(24), Manager.GetTimeUntilNextFreeCoinsAd());
         }
 
         [Fact]
@@ -230,19 +271,85 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Equal(before, File.ReadAllBytes(PlayerFile));
         }
 
-        [Fact]
-        public void ARefusedEventEndsTheOperationAfterTheSave()
+        public static TheoryData<string> EventSenders => new TheoryData<string>
         {
-            Analytics.Result = IAnalyticsService.eResult.WriteFailed;
-            bool heard = false;
-            Manager.OnInventoryItemActivated += _ => heard = true;
+            DataManager.kLevelStartedEventName, DataManager.kLevelCompletedEventName, DataManager.kLevelFailedEventName,
+            DataManager.kPurchaseCompletedEventName, DataManager.kPurchaseFailedEventName, DataManager.kInventoryItemActivatedEventName,
+            DataManager.kFreeCoinsAdWatchedEventName, DataManager.kStoreVisitedEventName,
+        };
 
-            var raised = Assert.Throws<Oak.LogErrorException>(() => Manager.ActivateInventoryItem("ID_Bat1", "Bat", true));
+        [Theory]
+        [MemberData(nameof(EventSenders))]
+        public void ARefusedOrFailingEventIsAWarningAndTheOperationGoesOn(string eventName)
+        {
+            Player.AddCoins(500);
+            Manager.OnInventoryItemActivated += _ => LogLines.Add("activated");
+            foreach (bool serviceThrows in new[] { false, true })
+            {
+                Analytics.Result = IAnalyticsService.eResult.WriteFailed;
+                Analytics.Throws = serviceThrows;
+                LogLines.Clear();
 
-            Assert.Equal("[Analytics] Error sending the event InventoryItemActivated: WriteFailed", raised.Message);
-            Assert.Equal("[Analytics] [ERROR] Error sending the event InventoryItemActivated: WriteFailed", LogLines[LogLines.Count - 1]);
-            Assert.False(heard);
-            Assert.True(File.Exists(PlayerFile));
+                SendThrough(eventName);
+
+                Assert.Equal(eventName, LastEvent.Name);
+                string warning = "[Analytics] [WARNING] Error sending the event " + eventName + ": " + (serviceThrows ? "IOException: " : "WriteFailed");
+                Assert.Contains(LogLines, line => line.StartsWith(warning, StringComparison.Ordinal));
+                int warningAt = LogLines.FindIndex(line => line.StartsWith(warning, StringComparison.Ordinal));
+                Assert.True(warningAt >= 0, string.Join("\n", LogLines));
+                Assert.DoesNotContain(LogLines, line => line.StartsWith("[Analytics] [ERROR]", StringComparison.Ordinal));
+                // The operation's own step after the send ran, and so did its caller's.
+                Assert.Contains(LogLines.GetRange(warningAt + 1, LogLines.Count - warningAt - 1), line => line.StartsWith(StepAfterTheSend(eventName), StringComparison.Ordinal));
+                Assert.Equal("returned", LogLines[LogLines.Count - 1]);
+            }
+        }
+
+        private void SendThrough(string eventName)
+        {
+            switch (eventName)
+            {
+                case DataManager.kLevelStartedEventName:
+                    Manager.StartLevel("Level1");
+                    break;
+                case DataManager.kLevelCompletedEventName:
+                    Manager.OnLevelCompleted(3, 2, 100, false, NoPowerUps, false);
+                    break;
+                case DataManager.kLevelFailedEventName:
+                    Manager.OnLevelFailed(3, 0, NoPowerUps);
+                    break;
+                case DataManager.kPurchaseCompletedEventName:
+                    Player.DeserializeFromString("{ \"_health\": 1 }");
+                    Manager.PurchaseItem(Manager.StoreItemDB.Item("ID_BoostHeal"), 0, () => { }, _ => { });
+                    break;
+                case DataManager.kPurchaseFailedEventName:
+                    Manager.PurchaseItem(Manager.StoreItemDB.Item("ID_BoostHeal"), 0, () => { }, _ => { });
+                    break;
+                case DataManager.kInventoryItemActivatedEventName:
+                    Manager.ActivateInventoryItem("ID_Bat1", "Bat", true);
+                    break;
+                case DataManager.kFreeCoinsAdWatchedEventName:
+                    Manager.OnFreeCoinsAdWatched();
+                    break;
+                default:
+                    Manager.OnStoreVisited();
+                    break;
+            }
+            LogLines.Add("returned");
+        }
+
+        private static string StepAfterTheSend(string eventName)
+        {
+            switch (eventName)
+            {
+                case DataManager.kLevelCompletedEventName:
+                    return "[DataManager] OnLevelCompleted";
+                case DataManager.kLevelFailedEventName:
+                    return "[DataManager] OnLevelFailed";
+                case DataManager.kInventoryItemActivatedEventName:
+                    return "activated";
+                default:
+                    return "returned";
+            }
         }
     }
 }

@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Data;
 using Dawnrun.Engine;
 using Dawnrun.Game.Tests.Support;
+using Dawnrun.Tests.Shared;
 using Oak.Core;
 using Oak.Crypto;
 using Xunit;
@@ -69,7 +70,10 @@ namespace Dawnrun.Game.Tests.Data
             Assert.Contains("[DataManager] Loading game settings from " + DataFile("GameSettings.json"), LogLines);
         }
 
-        public static TheoryData<string> UnreadablePlayerFiles => new TheoryData<string> { "random", "truncated", "otherKeys", "brokenJson" };
+        public static TheoryData<string> UnreadablePlayerFiles => new TheoryData<string>
+        {
+            "random", "truncated", "truncatedToABlock", "otherKeys", "brokenJson", "flippedBit", "itemWithoutId", "empty", "oversized",
+        };
 
         [Theory]
         [MemberData(nameof(UnreadablePlayerFiles))]
@@ -78,11 +82,10 @@ namespace Dawnrun.Game.Tests.Data
             Start().AddPlayerCoins(500);
             byte[] bad = UnreadableBytes(kind);
             File.WriteAllBytes(PlayerFile, bad);
-            File.WriteAllBytes(DataFile("PlayerData.bak.bin"), new byte[] { 1 });
 
             Restart();
 
-            Assert.Equal(bad, File.ReadAllBytes(DataFile("PlayerData.bak.bin")));
+            Assert.Equal(bad, File.ReadAllBytes(Assert.Single(DatedBackups.Of(PlayerFile))));
             Assert.Equal(0u, StoredRecord().TotalCoins);
             Assert.Equal("ID_Bat1", StoredRecord().Inventory.GetActiveItemInClass("Bat")?.Id);
             Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Can't load player data. Creating a new one: ", StringComparison.Ordinal));
@@ -137,6 +140,149 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
+        public void EverySingleBitFlipOfAStoredRecordFailsItsIntegrityCheck()
+        {
+            Start().AddPlayerCoins(123);
+            byte[] stored = File.ReadAllBytes(PlayerFile);
+            using Helper cipher = NewCipher();
+            var format = new PlayerFileFormat(cipher, new IntegritySeal(PlayerFileKey.IntegrityKey));
+
+            for (int bit = 0; bit < stored.Length * 8; bit++)
+            {
+                byte[] flipped = (byte[])stored.Clone();
+                flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+                Assert.True(format.Decode(flipped, out _) == IntegritySeal.eOpened.Broken, "bit " + bit);
+            }
+        }
+
+        [Fact]
+        public void AFileWrittenBeforeTheIntegrityCheckIsAcceptedOnceAndRewrittenWithIt()
+        {
+            Start();
+            File.WriteAllBytes(PlayerFile, Stored("{ \"_totalCoins\": 321 }", sealedFile: false));
+
+            Restart();
+
+            Assert.Equal(321u, Player.TotalCoins);
+            Assert.Equal(321u, StoredRecord().TotalCoins);
+            Assert.Empty(DatedBackups.Of(PlayerFile));
+            Assert.Contains("[DataManager] The player data file has no integrity check yet; it is accepted this once and written with one", LogLines);
+        }
+
+        [Fact]
+        public void TheLastThreeUnreadablePlayerFilesAreKeptNamedByTime()
+        {
+            Start();
+            var start = new DateTime(2026, 2, 3, 4, 5, 6, DateTimeKind.Local);
+            for (int i = 0; i < 4; i++)
+            {
+                LocalClock.Pin(start.AddSeconds(i));
+                File.WriteAllBytes(PlayerFile, new byte[] { (byte)i, 1, 2, 3 });
+                Restart();
+            }
+            // Two in the same second are both kept.
+            File.WriteAllBytes(PlayerFile, new byte[] { 4, 1, 2, 3 });
+            Restart();
+
+            string[] backUps = DatedBackups.Of(PlayerFile);
+            Assert.Equal(new[] { "PlayerData.bak-20260203-040508.bin", "PlayerData.bak-20260203-040509.bin", "PlayerData.bak-20260203-040509-2.bin" }, Array.ConvertAll(backUps, Path.GetFileName));
+            Assert.Equal(new byte[] { 2, 3, 4 }, Array.ConvertAll(backUps, path => File.ReadAllBytes(path)[0]));
+        }
+
+        public static TheoryData<string, string, uint, uint, uint> RepairableRecords => new TheoryData<string, string, uint, uint, uint>
+        {
+            // The member as stored, the field the warning names, then max health, health and stage after loading.
+            { "\"_inventory\": null", "_inventory", 2, 2, 1 },
+            { "\"_inventory\": { \"_itemsPerClass\": null }", "_itemsPerClass", 2, 2, 1 },
+            { "\"_inventory\": { \"_itemsPerClass\": { \"Bat\": null } }", "class \"Bat\"", 2, 2, 1 },
+            { "\"_inventory\": { \"_itemsPerClass\": { \"Bat\": [ null ] } }", "null item", 2, 2, 1 },
+            { "\"_inventory\": { \"_itemsPerClass\": { \"Bat\": [ { \"_id\": \"ID_Bat1\", \"_class\": null, \"_isActive\": true } ] } }", "_class", 2, 2, 1 },
+            { "\"_tutorialCardsCompleted\": null", "_tutorialCardsCompleted", 2, 2, 1 },
+            { "\"_maxHealth\": 4000000000", "_maxHealth", 3, 2, 1 },
+            { "\"_maxHealth\": 0, \"_health\": 0", "_maxHealth", 2, 0, 1 },
+            { "\"_health\": 9", "_health", 2, 2, 1 },
+            { "\"_stage\": 0", "_stage", 2, 2, 1 },
+            { "\"_sessionState\": 7", "_sessionState", 2, 2, 1 },
+            { "\"_retryCoinCostIndex\": 0", "_retryCoinCostIndex", 2, 2, 1 },
+        };
+
+        [Theory]
+        [MemberData(nameof(RepairableRecords))]
+        public void ARecordThatBreaksAnInvariantIsRepairedWithAWarningNamingTheField(string member, string field, uint maxHealth, uint health, uint stage)
+        {
+            Start();
+            File.WriteAllBytes(PlayerFile, Stored("{ \"_totalCoins\": 500, " + member + " }"));
+
+            Restart();
+
+            Assert.Empty(DatedBackups.Of(PlayerFile));
+            Assert.Equal(500u, Player.TotalCoins);
+            Assert.Equal((maxHealth, health, stage), (Player.MaxHealth, Player.Health, Player.Stage));
+            Assert.Equal(PlayerData.eSessionState.Active, Player.SessionState);
+            Assert.NotNull(Player.TutorialCardsCompleted);
+            Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Repaired player data: ", StringComparison.Ordinal) && line.Contains(field));
+            // The repaired record is what is stored now, and the game's own operations work on it.
+            Assert.Equal(Player.SerializeToString(), StoredJson());
+            Manager.StartLevel("Level1");
+            Manager.OnLevelCompleted(3, 1, 50, true, NoPowerUps, false);
+            Manager.ActivateInventoryItem("ID_Bat1", "Bat", true);
+            Assert.Equal("ID_Bat1", Player.Inventory.GetActiveItemInClass("Bat")?.Id ?? "ID_Bat1");
+        }
+
+        [Fact]
+        public void APlayerFileThatCannotBeReadNowIsLeftAsItIsAndNotOverwritten()
+        {
+            Start().AddPlayerCoins(77);
+            byte[] before = File.ReadAllBytes(PlayerFile);
+
+            using (new FileStream(PlayerFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                Restart();
+                Manager.AddPlayerCoins(5);
+            }
+
+            Assert.Equal(before, File.ReadAllBytes(PlayerFile));
+            Assert.Empty(DatedBackups.Of(PlayerFile));
+            Assert.Equal(5u, Player.TotalCoins);
+            Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Can't read player data from " + PlayerFile, StringComparison.Ordinal));
+            Assert.DoesNotContain(LogLines, line => line.Contains("Creating a new one"));
+            Assert.True(Manager.SaveFailureNotice.TryTake());
+            Assert.StartsWith("PlayerData.bin could not be read", Manager.SaveFailureNotice.Reason);
+
+            Restart();
+            Assert.Equal(77u, Player.TotalCoins);
+        }
+
+        [Theory]
+        [InlineData("pipe")]
+        [InlineData("linkToDevZero")]
+        public async Task APlayerFileThatIsADeviceOrAPipeIsRefusedAsUnreadableWithoutHanging(string kind)
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                return;
+            }
+            Start();
+            File.Delete(PlayerFile);
+            if (kind == "pipe")
+            {
+                UnwritableFolder.MakePipe(PlayerFile);
+            }
+            else
+            {
+                File.CreateSymbolicLink(PlayerFile, "/dev/zero");
+            }
+
+            Task restart = Task.Run(() => Restart());
+            Assert.True(await Task.WhenAny(restart, Task.Delay(TimeSpan.FromSeconds(20))) == restart, "the start-up hangs");
+            await restart;
+
+            Assert.Equal("ID_Bat1", StoredRecord().Inventory.GetActiveItemInClass("Bat")?.Id);
+            Assert.Single(DatedBackups.Of(PlayerFile));
+            Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Can't load player data. Creating a new one: the player data file is refused", StringComparison.Ordinal));
+        }
+
+        [Fact]
         public void ASaveInterruptedBeforeTheRenameLeavesThePreviousFileReadable()
         {
             Start().AddPlayerCoins(123);
@@ -149,17 +295,39 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
-        public void ASaveThatFailsRaisesAndKeepsTheLastGoodFile()
+        public void ASaveThatFailsIsAWarningKeepsTheLastGoodFileAndTheNextSaveTriesAgain()
         {
             Start().AddPlayerCoins(123);
             Directory.CreateDirectory(PlayerFile + ".tmp");
 
-            Assert.ThrowsAny<Exception>(() => Manager.AddPlayerCoins(1));
+            Manager.AddPlayerCoins(1);
+
             Assert.Equal(124u, Player.TotalCoins);
+            Assert.Equal(123u, StoredRecord().TotalCoins);
+            Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Can't save " + PlayerFile + "; the game goes on and tries again at the next save: ", StringComparison.Ordinal));
+            Assert.Equal(DataFolder, Manager.SaveFailureNotice.Folder);
 
             Directory.Delete(PlayerFile + ".tmp");
-            Restart();
-            Assert.Equal(123u, Player.TotalCoins);
+            Manager.AddPlayerCoins(1);
+            Assert.Equal(125u, StoredRecord().TotalCoins);
+            Assert.True(Manager.SaveFailureNotice.TryTake());
+            Assert.False(Manager.SaveFailureNotice.TryTake());
+        }
+
+        [Fact]
+        public void AFirstStartInAFolderThatCannotBeWrittenPlaysOnARecordInMemory()
+        {
+            using (UnwritableFolder.Make(DataFolder))
+            {
+                Start().AddPlayerCoins(40);
+
+                Assert.Equal(40u, Player.TotalCoins);
+                Assert.Equal("ID_Bat1", Player.Inventory.GetActiveItemInClass("Bat")?.Id);
+                Assert.True(Manager.GameSettings.MusicOn);
+                Assert.False(File.Exists(PlayerFile));
+                Assert.Equal("permission denied", Manager.SaveFailureNotice.Reason);
+                Assert.Contains(LogLines, line => line.StartsWith("[DataManager] [WARNING] Can't save " + DataFile("GameSettings.json"), StringComparison.Ordinal));
+            }
         }
 
         [Theory]
@@ -215,16 +383,25 @@ namespace Dawnrun.Game.Tests.Data
                     return bytes;
                 case "truncated":
                     return File.ReadAllBytes(PlayerFile)[..37];
+                case "truncatedToABlock":
+                    return File.ReadAllBytes(PlayerFile)[..64];
                 case "otherKeys":
                     using (var other = new Helper(new byte[10], new byte[8], new byte[16]))
                     {
                         return other.Encrypt(StoredJson());
                     }
+                case "flippedBit":
+                    byte[] flipped = File.ReadAllBytes(PlayerFile);
+                    flipped[flipped.Length / 2] ^= 0x10;
+                    return flipped;
+                case "itemWithoutId":
+                    return Stored("{ \"_totalCoins\": 500, \"_inventory\": { \"_itemsPerClass\": { \"Bat\": [ { \"_id\": null } ] } } }");
+                case "empty":
+                    return Array.Empty<byte>();
+                case "oversized":
+                    return new byte[DataFileReader.kMaxBytes + 1];
                 default:
-                    using (Helper cipher = NewCipher())
-                    {
-                        return cipher.Encrypt("{\"_totalCoins\": 500, \"_stage\": ");
-                    }
+                    return Stored("{\"_totalCoins\": 500, \"_stage\": ");
             }
         }
     }

@@ -34,7 +34,7 @@ namespace Dawnrun.Game.Tests.Data
                 "  \"_highScore\": 0,\n" +
                 "  \"_health\": 2,\n" +
                 "  \"_maxHealth\": 2,\n" +
-                "  \"_retryCoinCostIndex\": 0,\n" +
+                "  \"_retryCoinCostIndex\": 1,\n" +
                 "  \"_retryAdShown\": false,\n" +
                 "  \"_sessionState\": 0,\n" +
                 "  \"_freeCoinsAdsWatchedCount\": 0,\n" +
@@ -253,16 +253,17 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
-        public void AClockThatWentBackCountsWithinTheWindow()
+        public void CoinsAndScoresNearTheLimitStopThereInsteadOfWrappingRound()
         {
-            var start = new DateTime(2026, 3, 1, 20, 0, 0, DateTimeKind.Local);
-            LocalClock.Pin(start);
-            _player.OnFreeCoinsAdWatched();
+            _player.DeserializeFromString("{ \"_totalCoins\": 4294967290, \"_score\": 4294967000, \"_stage\": 4294967295 }");
 
-            LocalClock.Pin(start.AddDays(-3));
-            _player.OnFreeCoinsAdWatched();
+            _player.OnLevelCompleted(10, 2, 900, false);
+            Assert.Equal((uint.MaxValue, uint.MaxValue, uint.MaxValue), (_player.TotalCoins, _player.Score, _player.Stage));
 
-            Assert.Equal(2u, _player.FreeCoinsAdsWatchedCount);
+            _player.OnLevelFailed(10, 0);
+            _player.AddCoins(7);
+            _player.AddItemToInventory(_db.Item("ID_FreeCoins"), _db);
+            Assert.Equal(uint.MaxValue, _player.TotalCoins);
         }
 
         [Fact]
@@ -326,7 +327,7 @@ namespace Dawnrun.Game.Tests.Data
 
             string text = _player.ToString();
 
-            Assert.StartsWith("CoinsCollected: 0\nTotalCoins: 0\nStage: 1\nHighStage: 0\nHealth: 2\nMaxealth: 2\nRetryCoinCostIndex: 0\nRetryAdShown: False\nSessionState: Active\nFreeCoinsAdsWatchedCount: 0\nFreeCoinsFirstAdWatchTime: ", text);
+            Assert.StartsWith("CoinsCollected: 0\nTotalCoins: 0\nStage: 1\nHighStage: 0\nHealth: 2\nMaxealth: 2\nRetryCoinCostIndex: 1\nRetryAdShown: False\nSessionState: Active\nFreeCoinsAdsWatchedCount: 0\nFreeCoinsFirstAdWatchTime: ", text);
             Assert.EndsWith("\nIsTutorialCompleted: False\nLevelsWithoutStakeDamage: 0\nHealBoostCountInSession: 0\nStoreVisited: False\nTotalCompletedLevelCount: 0\nTotalFailedLevelCount: 0\nInventory: Bat: ID_Bat1 (ACTIVE), \nTutorialCardsCompleted: {Card_Flap: True}", text);
         }
     }

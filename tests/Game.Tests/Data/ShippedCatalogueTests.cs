@@ -38,6 +38,27 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
+        public void EveryItemHasAnIconDrawnInTheRepositoryOnePerClassAndBat()
+        {
+            ContentLoaders.RegisterAll();
+            var iconOfClass = new Dictionary<string, string>();
+            var icons = new HashSet<string>();
+            foreach (Item item in _db.Items)
+            {
+                Assert.StartsWith("UI/Store/Icons/", item.Icon);
+                SpriteAtlas? icon = Resources.Load<SpriteAtlas>(item.Icon!);
+                Assert.NotNull(icon);
+                Assert.False(icon.IsStandIn, item.Icon + " does not load");
+                Assert.NotNull(global::Game.ItemIcons.Get(item.Icon));
+                string owner = item.Class == DataManager.kBatClass ? item.Id : item.Class;
+                Assert.Equal(item.Icon, iconOfClass.TryGetValue(owner, out string? known) ? known : iconOfClass[owner] = item.Icon!);
+                icons.Add(item.Icon!);
+            }
+            Assert.Equal(iconOfClass.Count, icons.Count);
+            Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]"));
+        }
+
+        [Fact]
         public void SixBatsTheFirstFreeAndGrantedTheRestRisingInPrice()
         {
             var bats = new List<Item>();

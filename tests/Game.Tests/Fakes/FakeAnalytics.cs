@@ -1,9 +1,10 @@
 using System.Collections.Generic;
+using System.IO;
 using Dawnrun.Engine;
 
 namespace Dawnrun.Game.Tests.Fakes
 {
-    /// <summary>Keeps every event with a copy of its parameters; answers with <see cref="Result"/>.</summary>
+    /// <summary>Keeps every event with a copy of its parameters; answers with <see cref="Result"/>, or fails outright.</summary>
     public sealed class FakeAnalytics : IAnalyticsService
     {
         public sealed class SentEvent
@@ -23,9 +24,16 @@ namespace Dawnrun.Game.Tests.Fakes
 
         public IAnalyticsService.eResult Result { get; set; } = IAnalyticsService.eResult.Ok;
 
+        /// <summary>The service raises instead of answering, as a broken one might.</summary>
+        public bool Throws { get; set; }
+
         public IAnalyticsService.eResult CustomEvent(string eventName, IReadOnlyDictionary<string, object> eventData)
         {
             Events.Add(new SentEvent(eventName, new List<KeyValuePair<string, object>>(eventData)));
+            if (Throws)
+            {
+                throw new IOException("the service is gone");
+            }
             return Result;
         }
     }

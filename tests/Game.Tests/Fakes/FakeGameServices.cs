@@ -10,6 +10,9 @@ namespace Dawnrun.Game.Tests.Fakes
         public readonly List<string> AchievementIds = new List<string>();
         public readonly List<(string Id, double Percent)> ProgressReports = new List<(string, double)>();
         public readonly List<(string LeaderboardId, long Score)> ScoreReports = new List<(string, long)>();
+
+        /// <summary>What each score report carried besides the score, in the same order.</summary>
+        public readonly List<long> ScoreContexts = new List<long>();
         public readonly List<IGameServices.eBoard> BoardsRequested = new List<IGameServices.eBoard>();
 
         public event IGameServices.OnBoardRequestedDelegate? OnBoardRequested;
@@ -17,6 +20,9 @@ namespace Dawnrun.Game.Tests.Fakes
         public bool SignInSucceeds { get; set; } = true;
 
         public bool ReportsSucceed { get; set; } = true;
+
+        /// <summary>Reports raise instead of answering, as a platform with a broken store might.</summary>
+        public bool ReportsThrow { get; set; }
 
         /// <summary>While false, the achievement list is requested but never arrives.</summary>
         public bool DeliversAchievements { get; set; } = true;
@@ -66,12 +72,15 @@ namespace Dawnrun.Game.Tests.Fakes
         public void ReportProgress(string achievementId, double percentCompleted, Action<bool> onReported)
         {
             ProgressReports.Add((achievementId, percentCompleted));
+            ThrowIfAsked();
             onReported(ReportsSucceed);
         }
 
-        public void ReportScore(long score, string leaderboardId, Action<bool> onReported)
+        public void ReportScore(long score, string leaderboardId, Action<bool> onReported, long context = 0)
         {
             ScoreReports.Add((leaderboardId, score));
+            ScoreContexts.Add(context);
+            ThrowIfAsked();
             onReported(ReportsSucceed);
         }
 
@@ -80,6 +89,14 @@ namespace Dawnrun.Game.Tests.Fakes
         public void ShowAchievementsUI() => Request(IGameServices.eBoard.Achievements);
 
         public void ShowLeaderboardsUI() => Request(IGameServices.eBoard.Leaderboards);
+
+        private void ThrowIfAsked()
+        {
+            if (ReportsThrow)
+            {
+                throw new NullReferenceException("the platform's store is broken");
+            }
+        }
 
         private void Request(IGameServices.eBoard board)
         {

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
 using Dawnrun.Engine;
@@ -112,14 +113,46 @@ namespace Dawnrun.Game.Tests.Framework
         }
 
         [Fact]
-        public void ALogFileThatCannotBeCreatedIsAnErrorOfTheWriter()
+        public void ALogFileThatCannotBeCreatedLeavesTheLinesOnTheConsoleAndRaisesNothing()
         {
             Directory.CreateDirectory(DataFile("log.txt"));
 
-            var raised = Assert.Throws<LogErrorException>(() => new LogFileWriter());
+            using (new LogFileWriter())
+            {
+                Debug.Log("Startup", "Startup.Start");
+            }
 
-            Assert.StartsWith("[LogFileWriter] ", raised.Message);
-            Assert.StartsWith("[LogFileWriter] [ERROR] ", Assert.Single(LogLines));
+            Assert.StartsWith("[LogFileWriter] [ERROR] Can't write the log in " + DataFolder + "; it goes to the console only: ", LogLines[0]);
+            Assert.Equal("[Startup] Startup.Start", LogLines[1]);
+            Assert.True(Directory.Exists(DataFile("log.txt")));
+        }
+
+        [Fact]
+        public void LinesSaidBeforeTheFileOpenedComeFirstAndAnExceptionBringsItsStackTrace()
+        {
+            PlatformLog.KeepEarlyLines();
+            PlatformLog.Write("[Shell] Dawnrun starting: data folder " + DataFolder + ", seed 7", PlatformLog.eSeverity.Log);
+            Debug.LogWarning("LocalGameServices", "Can't read GameServices.json");
+
+            using (new LogFileWriter())
+            {
+                Debug.Log("Startup", "Startup.Start");
+                try
+                {
+                    throw new InvalidOperationException("boom");
+                }
+                catch (InvalidOperationException exception)
+                {
+                    PlatformLog.ReportException(exception, "Update");
+                }
+            }
+
+            string[] lines = File.ReadAllLines(DataFile("log.txt"));
+            Assert.Equal("[Shell] Dawnrun starting: data folder " + DataFolder + ", seed 7", lines[0]);
+            Assert.Equal("[LocalGameServices] [WARNING] Can't read GameServices.json", lines[1]);
+            Assert.Equal("[Startup] Startup.Start", lines[2]);
+            Assert.Equal("[Engine] [EXCEPTION] Update: InvalidOperationException: boom", lines[3]);
+            Assert.StartsWith("   at Dawnrun.Game.Tests.Framework.LoggingTests.", lines[4]);
         }
 
         private void RecordSeverity(string message, string stackTrace, PlatformLog.eSeverity severity)

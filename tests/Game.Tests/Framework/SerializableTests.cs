@@ -152,13 +152,34 @@ namespace Dawnrun.Game.Tests.Framework
             Assert.Equal(0, drawing.Hooks);
         }
 
-        [Fact]
-        public void TypeNamesOutsideTheGameAreRefused()
+        [Theory]
+        [InlineData("System.IO.DirectoryInfo, System.IO.FileSystem")]
+        [InlineData("Oak.Core.Manager`1[[Hostile.Payload, Hostile.Assembly]], Dawnrun.Game")]
+        [InlineData("Oak.Core.Manager`1[[Oak.Core.Manager`1[[Hostile.Payload, Hostile.Assembly]], Dawnrun.Game]], Dawnrun.Game")]
+        [InlineData("Hostile.Payload[], Hostile.Assembly")]
+        [InlineData("Oak.Core.Manager`1[[System.Net.Mail.SmtpClient]], Dawnrun.Game")]
+        public void TypeNamesOutsideTheGameAreRefusedBeforeAnythingIsLoaded(string typeName)
         {
             var drawing = new Drawing();
+            var asked = new System.Collections.Generic.List<string>();
+            ResolveEventHandler record = (_, request) =>
+            {
+                asked.Add(request.Name);
+                return null;
+            };
+            AppDomain.CurrentDomain.AssemblyResolve += record;
+            try
+            {
+                Assert.Throws<JsonSerializationException>(() =>
+                    drawing.DeserializeFromString("{\"Anything\": {\"$type\": \"" + typeName + "\"}}"));
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.AssemblyResolve -= record;
+            }
 
-            Assert.Throws<JsonSerializationException>(() =>
-                drawing.DeserializeFromString("{\"Anything\": {\"$type\": \"System.IO.DirectoryInfo, System.IO.FileSystem\"}}"));
+            Assert.Empty(asked);
+            Assert.Null(drawing.Anything);
         }
 
         [Fact]

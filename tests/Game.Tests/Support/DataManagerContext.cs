@@ -57,10 +57,20 @@ namespace Dawnrun.Game.Tests.Support
 
         protected static Helper NewCipher() => new Helper(PlayerFileKey.Password, PlayerFileKey.Salt, PlayerFileKey.InitializationVector);
 
+        /// <summary>The stored form of a record's JSON, as the game writes it (sealed) or as older builds did.</summary>
+        protected static byte[] Stored(string json, bool sealedFile = true)
+        {
+            using Helper cipher = NewCipher();
+            return sealedFile ? new PlayerFileFormat(cipher, new IntegritySeal(PlayerFileKey.IntegrityKey)).Encode(json) : cipher.Encrypt(json);
+        }
+
+        /// <summary>The JSON of the player file, which must carry a matching integrity seal.</summary>
         protected string StoredJson()
         {
             using Helper cipher = NewCipher();
-            return cipher.Decrypt(File.ReadAllBytes(PlayerFile));
+            IntegritySeal.eOpened opened = new PlayerFileFormat(cipher, new IntegritySeal(PlayerFileKey.IntegrityKey)).Decode(File.ReadAllBytes(PlayerFile), out string json);
+            Xunit.Assert.Equal(IntegritySeal.eOpened.Sealed, opened);
+            return json;
         }
 
         protected PlayerData StoredRecord()

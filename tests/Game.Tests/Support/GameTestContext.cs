@@ -16,7 +16,7 @@ namespace Dawnrun.Game.Tests.Support
         {
             DataFolder = Path.Combine(Path.GetTempPath(), "dawnrun-tests", Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(DataFolder);
-            ResetStatics();
+            Managers.ForgetTheProgram();
             Application.PersistentDataPath = DataFolder;
             PlatformLog.WriteToConsole = false;
             PlatformLog.OnMessageReceived += Capture;
@@ -32,7 +32,7 @@ namespace Dawnrun.Game.Tests.Support
         {
             PlatformLog.OnMessageReceived -= Capture;
             PlatformLog.WriteToConsole = true;
-            ResetStatics();
+            Managers.ForgetTheProgram();
             try
             {
                 Directory.Delete(DataFolder, true);
@@ -41,16 +41,6 @@ namespace Dawnrun.Game.Tests.Support
             {
                 // A file still open by a failing test; the temporary folder is the system's to clean.
             }
-        }
-
-        private static void ResetStatics()
-        {
-            Managers.ResetAll();
-            PlatformServices.Reset();
-            LocalClock.Unpin();
-            Application.Reset();
-            Resources.Reset();
-            LocalizationManager.Reset();
         }
 
         private void Capture(string message, string stackTrace, PlatformLog.eSeverity severity)

@@ -61,6 +61,9 @@ namespace Dawnrun.Game.Tests.UI
                     known.Add((string)constant.GetRawConstantValue()!);
                 }
             }
+            // The save-failure message's own parameters, answered by the notice it shows.
+            known.Add(global::Data.SaveFailureNotice.kFolderParameter);
+            known.Add(global::Data.SaveFailureNotice.kReasonParameter);
             LanguageTable english = _tables["English"];
             var problems = new List<string>();
             foreach (string language in kLanguages)
@@ -105,7 +108,7 @@ namespace Dawnrun.Game.Tests.UI
                     table.TryGetTranslation(term, out string text);
                     foreach (char character in text)
                     {
-                        if (character != ' ' && !font.HasGlyph(character))
+                        if (character != ' ' && character != '\n' && !font.HasGlyph(character))
                         {
                             undrawable.Add($"{table.Language} '{character}' in {term}");
                         }

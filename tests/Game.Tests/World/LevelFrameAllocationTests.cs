@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 using Dawnrun.Engine;
 using Dawnrun.Game.Tests.Support;
 using Dawnrun.ScriptedFlight;
@@ -13,15 +15,28 @@ namespace Dawnrun.Game.Tests.World
         private const int kFramesOfPlay = 25 * 60;
         private const int kSettlingFrames = 60;
 
+        /// <summary>A room that holds one of every kind of prop.</summary>
+        private const string kMenagerie = "Rooms/Middle/Brutal09";
+
         [Theory]
-        [InlineData(GameDifficultyManager.eDifficultyLevel.Level1)]
-        [InlineData(GameDifficultyManager.eDifficultyLevel.Level12)]
-        public void ARealLevelFlownThroughItsPickupsAllocatesNothingPerWarmFrame(GameDifficultyManager.eDifficultyLevel level)
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level1, null)]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level12, null)]
+        [InlineData(GameDifficultyManager.eDifficultyLevel.Level12, kMenagerie)]
+        public void ARealLevelFlownThroughItsPickupsAllocatesNothingPerWarmFrame(GameDifficultyManager.eDifficultyLevel level, string? everyMiddleRoom)
         {
+            // The route is planned once, before anything moves, so the props that move (blocks, saws, skulls, falling
+            // things, shots) would knock the scripted bat off it: here the bat's body passes through the hazards (it
+            // still sets off their zones and rides the ledges). They still move, fall, break and fire as the bat
+            // comes by; what is measured is the level's frame.
+            PassThroughMovingProps();
             // The first flight warms what a program makes once (log lines, code paths), with every power-up taken,
             // taken again while it runs, ended and left to run out, whatever that level held; the next level's flight
             // is measured.
-            LevelFlight warmUp = LevelFlight.Start(Host, level);
+            // Both are the same level, drawn from the same seed, so whatever the measured flight meets (a bump, a
+            // ride, a breaking prop) the warm-up met first.
+            LevelFlight.Start(Host, level, everyMiddleRoom);
+            GameRandom.InitState(kSeed);
+            LevelFlight warmUp = LevelFlight.Enter(Host, level);
             Fly(warmUp, measure: false);
             for (int type = 0; type < PowerUpDescriptor.kPowerUpTypeCount; type++)
             {
@@ -36,16 +51,106 @@ namespace Dawnrun.Game.Tests.World
             // The sunrise holds while the shield runs out, so it cannot end the level before the next flight.
             DaylightController.Instance!.isPaused = true;
             Host.RunFor(PowerUpController.kDefaultDurationTime + 1f);
+            GameRandom.InitState(kSeed);
             LevelFlight flight = LevelFlight.Enter(Host, level);
-            (long allocated, int worstFrame) = Fly(flight, measure: true);
+            PropMotion props = PropMotion.Watch();
+            (long allocated, int worstFrame) = Fly(flight, measure: true, props);
 
+            if (everyMiddleRoom != null)
+            {
+                Assert.Equal(PropKinds.Names(), props.KindsPresent());
+                Assert.Equal(string.Empty, props.KindsThatShouldHaveMovedButDidNot());
+            }
             Assert.True(flight.IsBatFlying, "the bat did not live through the flight");
             Assert.True(flight.Stats.RawCoinsCollected >= 10, $"only {flight.Stats.RawCoinsCollected} coins collected");
             Assert.True(flight.Bat.CollectedPowerUps.Count >= 2, $"only {flight.Bat.CollectedPowerUps.Count} kinds of power-up collected");
             Assert.True(allocated == 0, $"{allocated} bytes allocated in warm frames, most in frame {worstFrame}");
         }
 
-        private (long Allocated, int WorstFrame) Fly(LevelFlight flight, bool measure)
+        private static void PassThroughMovingProps()
+        {
+            string[] hazards = { GameLayers.kObstacles, GameLayers.kPropsHazard, GameLayers.kProjectiles };
+            for (int i = 0; i < hazards.Length; i++)
+            {
+                Physics2D.IgnoreLayerCollision(GameLayers.kPlayer, hazards[i]);
+            }
+        }
+
+        /// <summary>Where each of the level's props stood when the flight began, to tell which moved.</summary>
+        private sealed class PropMotion
+        {
+            private readonly List<(string Kind, Transform Prop, Vector3 Position, float Angle)> _start = new List<(string, Transform, Vector3, float)>();
+            private readonly HashSet<string> _moved = new HashSet<string>();
+
+            public static PropMotion Watch()
+            {
+                var motion = new PropMotion();
+                foreach (Spawners.PropSpawnerComponent spot in SceneObject.FindObjectsOfType<Spawners.PropSpawnerComponent>())
+                {
+                    if (spot.propSpawnerType == Spawners.PropSpawnerComponent.ePropSpawnerType.Prop && spot.Transform.ChildCount > 0)
+                    {
+                        Transform prop = spot.Transform.GetChild(0);
+                        motion._start.Add((KindOf(spot.PropPrefab!), prop, prop.Position, prop.RotationZ));
+                    }
+                }
+                return motion;
+            }
+
+            private static string KindOf(Template template)
+            {
+                foreach (PropKind kind in PropKinds.All)
+                {
+                    if (kind.TemplatePath.EndsWith("/" + template.Name, StringComparison.Ordinal))
+                    {
+                        return kind.Name;
+                    }
+                }
+                return template.Name;
+            }
+
+            public string KindsPresent()
+            {
+                var kinds = new List<string>();
+                foreach (PropKind kind in PropKinds.All)
+                {
+                    if (_start.Exists(entry => entry.Kind == kind.Name))
+                    {
+                        kinds.Add(kind.Name);
+                    }
+                }
+                return string.Join(", ", kinds);
+            }
+
+            /// <summary>After a frame (outside the measured tick): which kinds have moved, turned or gone so far.</summary>
+            public void Sample()
+            {
+                foreach ((string kind, Transform prop, Vector3 position, float angle) in _start)
+                {
+                    if (!prop.SceneObject.IsAlive || Vector3.Distance(position, prop.Position) > 0.1f || angle != prop.RotationZ)
+                    {
+                        _moved.Add(kind);
+                    }
+                }
+            }
+
+            /// <summary>Every kind but the stake moves, turns, falls (and may be gone) or fires while the bat flies by.</summary>
+            public string KindsThatShouldHaveMovedButDidNot()
+            {
+                var still = new List<string>();
+                foreach (PropKind kind in PropKinds.All)
+                {
+                    bool moved = kind == PropKinds.Stake || _moved.Contains(kind.Name)
+                        || (kind == PropKinds.Gargoyle && SceneObject.FindObjectsOfType<ProjectileComponent>(true).Length > 0);
+                    if (!moved)
+                    {
+                        still.Add(kind.Name);
+                    }
+                }
+                return string.Join(", ", still);
+            }
+        }
+
+        private (long Allocated, int WorstFrame) Fly(LevelFlight flight, bool measure, PropMotion? props = null)
         {
             long total = 0;
             long worst = 0;
@@ -55,6 +160,7 @@ namespace Dawnrun.Game.Tests.World
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Host.Tick();
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                props?.Sample();
                 if (measure && frame >= kSettlingFrames)
                 {
                     total += allocated;

@@ -27,13 +27,18 @@ namespace Dawnrun.Game.Tests.World
 
         private string WriteRoom(string relativePath, string text)
         {
+            // The shipped resources (walls, props, their art and sounds) beside the room under test.
             string root = Path.Combine(DataFolder, "Resources");
+            string shipped = Path.Combine(System.AppContext.BaseDirectory, "Resources");
+            foreach (string from in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(root, Path.GetRelativePath(shipped, from));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(from, to, true);
+            }
             string file = Path.Combine(root, relativePath);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, text);
-            string stone = WallTile.kStoneAtlasPath + ".art";
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, stone))!);
-            File.Copy(Path.Combine(System.AppContext.BaseDirectory, "Resources", stone), Path.Combine(root, stone), true);
             Resources.Root = root;
             ContentLoaders.RegisterAll();
             RoomLoader.Register();
@@ -85,6 +90,69 @@ namespace Dawnrun.Game.Tests.World
             Assert.Equal(new Vector3(9.25f, 18.5f, 0f), zone.Transform.Position);
         }
 
+        private const string kPropRoom =
+            "room Middle\n" +
+            "size 9 8\n" +
+            "top 4\n" +
+            "bottom 4\n" +
+            "group 1 Level1 Level12 1 1\n" +
+            "zone A\n" +
+            "prop l lantern on A\n" +
+            "prop f stalactite on all\n" +
+            "prop b block left group 1\n" +
+            "prop g gargoyle down\n" +
+            "prop k skull\n" +
+            "|####.####|\n" +
+            "|#.g...f.#|\n" +
+            "|#l......#|\n" +
+            "|#AAAAAAA#|\n" +
+            "|#b......#|\n" +
+            "|#...k...#|\n" +
+            "|#.......#|\n" +
+            "|####.####|\n";
+
+        private static T PropOn<T>(SceneObject room, string kindTemplatePath) where T : Component
+        {
+            foreach (PropSpawnerComponent spot in room.GetComponentsInChildren<PropSpawnerComponent>())
+            {
+                if (spot.PropPrefab != null && spot.PropPrefab.Name == kindTemplatePath.Substring(kindTemplatePath.LastIndexOf('/') + 1))
+                {
+                    spot.SpawnOrUpdatePrefabs(GameDifficultyManager.eDifficultyLevel.Level1, null);
+                    return spot.Transform.GetChild(0).SceneObject.GetComponent<T>()!;
+                }
+            }
+            throw new Xunit.Sdk.XunitException("no spot holds " + kindTemplatePath);
+        }
+
+        [Fact]
+        public void APropLineNamesWhatItsSpotsHoldWhereItSitsAndTheZoneItAnswers()
+        {
+            WriteRoom("Rooms/Middle/Props.room", kPropRoom);
+            GameBoot.Install();
+            LogLines.Clear();
+            SceneObject room = Resources.Load<Template>("Rooms/Middle/Props")!.Instantiate(Vector3.Zero);
+            Assert.DoesNotContain(LogLines, line => line.Contains("[RoomLoader]"));
+
+            PropTriggerListenerJointBreaker lantern = PropOn<PropTriggerListenerJointBreaker>(room, LanternTemplate.kTemplatePath);
+            Assert.Equal(PropTrigger.ePropTriggerID.A, lantern.PropTriggerID);
+            Assert.False(lantern.notifyOnAllTriggers);
+            Assert.Equal(RoomTemplateBuilder.CellCentre(RoomParser.Parse("p.room", kPropRoom), 1, 2), lantern.Transform.LocalPosition + lantern.Transform.Parent!.LocalPosition);
+            FallingProp stalactite = PropOn<FallingProp>(room, StalactiteTemplate.kTemplatePath);
+            Assert.True(stalactite.notifyOnAllTriggers);
+
+            // A block covers two by two cells from its spot and sets off the way its line says; it spends its group.
+            BlockMover block = PropOn<BlockMover>(room, StoneBlockTemplate.kTemplatePath);
+            Assert.Equal(RoomTemplateBuilder.kSpawnerGroupPrefix + "1", block.Transform.Parent!.Parent!.Name);
+            Assert.Equal(new Vector3(-1.25f, -2.5f, 0f), block.Transform.Position);
+            Assert.Equal(BlockMover.eMovementDirection.Horizontal, block.MovementDirection);
+            Assert.True(block.MovementSpeedNormal < 0f && block.MovementSpeedReversed > 0f);
+
+            // The gargoyle faces down out of the ceiling: its shots leave downwards.
+            ProjectileShooterComponent gargoyle = PropOn<ProjectileShooterComponent>(room, GargoyleTemplate.kTemplatePath);
+            Assert.Equal(-1f, gargoyle.HardPoint!.Up.Y, 3);
+            Assert.NotNull(PropOn<MoveAlongSinePath>(room, SkullTemplate.kTemplatePath));
+        }
+
         [Fact]
         public void LabelsAndTheTutorialStandOnTheirZones()
         {
@@ -110,8 +178,9 @@ namespace Dawnrun.Game.Tests.World
 
         [Theory]
         [InlineData("room Sideways\n", 1, "a room is Start, Middle or End")]
+        [InlineData("room 7\n", 1, "a room is Start, Middle or End")]
         [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n|#....#|\n", 6, "this one 6")]
-        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..x..#|\n", 5, "unknown cell 'x'")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..%..#|\n", 5, "unknown cell '%'")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..B..#|\n", 5, "trigger zone B has no zone line")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..s..#|\n", 5, "belongs in a Start room")]
         [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\n|#.....#|\n", 5, "the grid has 1 rows")]
@@ -119,6 +188,19 @@ namespace Dawnrun.Game.Tests.World
         [InlineData("room End\nsize 7 1\ntop 3\nbottom 3\n|#..e..#|\n", 5, "coffin spot")]
         [InlineData("room Middle\nsize 7 1\ngroup 1 Level5 Level2 0 1\n", 3, "before it starts")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#.....#|\nzone A\n", 6, "before the grid")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nprop q cannon\n|#..q..#|\n", 5, "unknown prop 'cannon' (stake, lantern")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nprop o stake\n|#.....#|\n", 5, "a prop key is a lower-case letter")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nprop b block\n|#..b..#|\n", 5, "a block needs a direction: left, right, up or down")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nprop k skull left\n|#..k..#|\n", 5, "a skull takes no direction, not 'left'")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nprop r ball up on all\n|#..r..#|\n", 5, "a ball takes left or right, not 'up'")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nzone A\nprop l lantern\n|#.lA..#|\n", 6, "a lantern answers a zone: on LETTER or on all")]
+        [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\nzone A\nprop b block left on A\n|#.bA..#|\n|#.....#|\n", 6, "a block answers no zone")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nprop l lantern on B\n|#..l..#|\n", 5, "trigger zone B has no zone line")]
+        [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\n|#..q..#|\n", 5, "column 3: prop key q has no prop line")]
+        [InlineData("room Middle\nsize 7 2\ntop 3\nbottom 3\nprop k skull\n|#.....#|\n|#.....#|\n", 5, "prop key k is declared but no cell uses it")]
+        [InlineData("room Middle\nsize 7 3\ntop 3\nbottom 3\nprop l lantern on all\n|#.....#|\n|#.l...#|\n|#.....#|\n", 7, "column 2: a lantern hangs two cells under a ceiling")]
+        [InlineData("room Middle\nsize 7 3\ntop 3\nbottom 3\nprop g gargoyle left\n|#.....#|\n|#g....#|\n|#.....#|\n", 7, "column 1: a gargoyle sits against a wall behind it")]
+        [InlineData("room Middle\nsize 7 3\ntop 3\nbottom 3\nprop b block up\n|#.....#|\n|#.b...#|\n|#..o..#|\n", 7, "a block covers 2×2 cells")]
         [InlineData("room Middle\nsize 7 1\ntop 3\nbottom 3\nlabel L Labels/MindTheStakes\n|#.....#|\n", 5, "the label stands on zone L, which has no zone line")]
         [InlineData("room Middle\nsize 7 1\nlabel 7 Labels/MindTheStakes\n", 3, "a label stands on a trigger zone's letter A to Z, not '7'")]
         [InlineData("room Middle\nsize 7 1\nlabel A Mind the stakes!\n", 3, "expected: label LETTER TERM")]
@@ -148,6 +230,36 @@ namespace Dawnrun.Game.Tests.World
                 Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWallThickness, -row - 1)));
                 Assert.Null(map.GetTile(new Vector2Int(RoomLoader.kStandInWidth - RoomLoader.kStandInWallThickness - 1, -row - 1)));
             }
+        }
+
+        [Theory]
+        [InlineData("Start")]
+        [InlineData("End")]
+        public void ABrokenStartOrEndRoomStillStartsOrEndsTheLevel(string kind)
+        {
+            WriteRoom("Rooms/" + kind + "/Broken.room", "room " + kind + "\nsize 7 1\n|#..x..#|\n");
+
+            SceneObject room = Resources.Load<Template>("Rooms/" + kind + "/Broken")!.Instantiate(Vector3.Zero);
+
+            Assert.Equal(kind == "Start", room.GetComponentInChildren<PlayerSpawner>() != null);
+            Assert.Equal(kind == "End", FindTagged(room, GameTags.kLevelEndMarker));
+            Assert.Equal(kind == "End", Oak.Core.Utils.FindChildRecursively(room.Transform, RoomTemplateBuilder.kCoffinSpotName) != null);
+        }
+
+        private static bool FindTagged(SceneObject root, string tag)
+        {
+            if (root.Tag == tag)
+            {
+                return true;
+            }
+            for (int i = 0; i < root.Transform.ChildCount; i++)
+            {
+                if (FindTagged(root.Transform.GetChild(i).SceneObject, tag))
+                {
+                    return true;
+                }
+            }
+            return false;
         }
     }
 }

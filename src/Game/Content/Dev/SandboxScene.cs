@@ -6,8 +6,8 @@ namespace Game
     /// <summary>
     /// A development shaft ("--scene Sandbox"): stone walls with ledges to steer around, the bat spawned at the
     /// top, the daylight front rising a moment later above it, keys 1–6 to try each skin on the bat, Enter to
-    /// start every power-up, R for a fresh bat at the top (one comes by itself after a death) and T to take the
-    /// sunrise away and bring it back.
+    /// start every power-up, R for a fresh bat at the top (one comes by itself after a death), T to take the
+    /// sunrise away and bring it back, and Tab to set up each kind of prop in turn below the bat.
     /// </summary>
     public static class SandboxScene
     {
@@ -22,6 +22,7 @@ namespace Game
         // A short shaft: the sun comes quickly, so a few seconds of flight already feel it.
         private const float kSunriseSpeed = 3f;
         private static readonly Color kSkyColour = new Color(0.08f, 0.06f, 0.14f);
+        private static readonly Color kLabelColour = new Color(0.85f, 0.82f, 0.95f);
 
         // Ledges as (row from the top, first column, width); negative columns count from the right wall.
         private static readonly (int Row, int Column, int Width)[] kLedges =
@@ -40,8 +41,20 @@ namespace Game
             PlayerSpawner spawner = spawnPoint.AddComponent<PlayerSpawner>();
             new SceneObject("SandboxSkinKeys").AddComponent<SandboxSkinKeys>();
             new SceneObject("SandboxPowerUpKeys").AddComponent<SandboxPowerUpKeys>();
+            BuildPropKeys();
             SandboxSunrise sunrise = BuildSunrise();
             new SceneObject("SandboxRespawn").AddComponent<SandboxRespawn>().SetSceneParts(spawner, sunrise);
+        }
+
+        private static void BuildPropKeys()
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>().Stretch();
+            SceneObject label = UIElements.Element(canvas.Transform, "PropLabel", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(520f, 28f));
+            Text text = UIElements.Label(label, 20f, kLabelColour, Text.eAlignment.UpperCenter);
+            text.Value = "Tab: props";
+            new SceneObject("SandboxPropKeys").AddComponent<SandboxPropKeys>().SetLabel(text);
         }
 
         private static SandboxSunrise BuildSunrise()

@@ -16,22 +16,13 @@ namespace Game
         // The stake's shaft, a little inside its drawn outline so grazing the edge of the art does not hurt.
         private static readonly Vector2 kColliderSize = new Vector2(0.18f, 0.44f);
 
-        public static void Register()
-        {
-            Resources.Register(kTemplatePath, new Template(kSpriteName, Build));
-        }
-
-        private static void Build(SceneObject root)
+        internal static void Build(SceneObject root, in PropSpot spot)
         {
             root.Tag = GameTags.kStake;
             root.Layer = Layers.Define(GameLayers.kPropsHazard);
-            SpriteRenderer renderer = root.AddComponent<SpriteRenderer>();
-            renderer.Sprite = Resources.Load<SpriteAtlas>(kTemplatePath)?.GetSprite(kSpriteName);
-            renderer.SortingLayerName = SortingLayers.kProps;
-            root.AddComponent<BoxCollider2D>().Size = kColliderSize;
-            CollisionEffect damage = root.AddComponent<CollisionEffect>();
-            damage.PropEffectType = CollisionEffect.ePropEffectType.Damage;
-            damage.knockBackAmt = kKnockBack;
+            PropParts.Sprite(root, kSpriteName, kSpriteName);
+            PropParts.Hurts<BoxCollider2D>(root, kKnockBack).Size = kColliderSize;
+            PropParts.TakeDaylight(root);
         }
     }
 }

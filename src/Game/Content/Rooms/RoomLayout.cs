@@ -41,6 +41,24 @@ namespace Game
             public float ShareMax { get; }
         }
 
+        /// <summary>A prop spot's key letter: the prop every cell written with it holds, and the group it spends.</summary>
+        public readonly struct PropLine
+        {
+            public PropLine(char key, PropSpot spot, char group)
+            {
+                Key = key;
+                Spot = spot;
+                Group = group;
+            }
+
+            public char Key { get; }
+
+            public PropSpot Spot { get; }
+
+            /// <summary>The spawner group's digit, or '\0' for a spot that always spawns.</summary>
+            public char Group { get; }
+        }
+
         /// <summary>A trigger zone: every cell written with its letter.</summary>
         public readonly struct TriggerZone
         {
@@ -99,6 +117,9 @@ namespace Game
 
         public IReadOnlyList<TriggerZone> Zones { get; }
 
+        /// <summary>The prop lines: what the spots of each key letter hold.</summary>
+        public IReadOnlyList<PropLine> Props { get; init; } = System.Array.Empty<PropLine>();
+
         public IReadOnlyList<Label> Labels { get; init; } = System.Array.Empty<Label>();
 
         /// <summary>The room carries the tutorial, whose lessons answer its zones A to D.</summary>
@@ -111,6 +132,24 @@ namespace Game
         public bool IsWall(int column, int row) => Rows[row][column] == kWall;
 
         public static bool IsZoneLetter(char c) => c >= 'A' && c <= 'Z';
+
+        /// <summary>A lower-case letter the grid does not already use for something else.</summary>
+        public static bool IsPropKey(char c) => c >= 'a' && c <= 'z' && c != kCoin && c != kProp && c != kPlayerSpawn && c != kLevelEnd && c != kCoffin;
+
+        /// <summary>The prop line of a key letter, or false.</summary>
+        public bool TryGetProp(char key, out PropLine line)
+        {
+            for (int i = 0; i < Props.Count; i++)
+            {
+                if (Props[i].Key == key)
+                {
+                    line = Props[i];
+                    return true;
+                }
+            }
+            line = default;
+            return false;
+        }
 
         public static bool IsGroupDigit(char c) => c >= '1' && c <= '9';
     }

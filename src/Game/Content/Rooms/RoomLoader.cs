@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Dawnrun.Engine;
 using Oak;
+using Oak.Core;
 
 namespace Game
 {
@@ -45,19 +46,49 @@ namespace Game
                 problem = "cannot read " + filePath + ": " + exception.Message;
             }
             Debug.LogToConsole(kSystemName, problem + " (using a plain piece of shaft)", Debug.eDebugLevel.Error);
-            return _builder.Build(name, StandIn(name));
+            return _builder.Build(name, StandIn(name, KindOf(resourcePath)));
         }
 
-        /// <summary>Walls on both sides, open air between, nodes in the middle.</summary>
-        public static RoomLayout StandIn(string name)
+        /// <summary>
+        /// Walls on both sides, open air between, nodes in the middle; a start room keeps its ceiling and the
+        /// bat's spawn point, an end room its floor, end marker and coffin, so a level with a broken room still
+        /// begins and ends.
+        /// </summary>
+        public static RoomLayout StandIn(string name, GameTile.eGameTileType kind = GameTile.eGameTileType.Middle)
         {
             string wall = new string(RoomLayout.kWall, kStandInWallThickness);
             string row = wall + new string(RoomLayout.kAir, kStandInWidth - 2 * kStandInWallThickness) + wall;
             var rows = new string[kStandInHeight];
             Array.Fill(rows, row);
             int middle = kStandInWidth / 2;
-            return new RoomLayout(name, GameTile.eGameTileType.Middle, rows, middle, middle,
+            string solid = new string(RoomLayout.kWall, kStandInWidth);
+            if (kind == GameTile.eGameTileType.Start)
+            {
+                rows[0] = solid;
+                rows[kStandInHeight / 2] = Marked(row, middle, RoomLayout.kPlayerSpawn);
+            }
+            else if (kind == GameTile.eGameTileType.End)
+            {
+                rows[kStandInHeight - 1] = solid;
+                rows[kStandInHeight - 3] = Marked(row, middle, RoomLayout.kLevelEnd);
+                rows[kStandInHeight - 2] = Marked(row, middle, RoomLayout.kCoffin);
+            }
+            return new RoomLayout(name, kind, rows, middle, middle,
                 Array.Empty<RoomLayout.SpawnerGroup>(), Array.Empty<RoomLayout.TriggerZone>());
+        }
+
+        /// <summary>The kind of room a resource path names: "Rooms/Start/…", "Rooms/End/…", else a middle room.</summary>
+        private static GameTile.eGameTileType KindOf(string resourcePath)
+        {
+            string[] parts = resourcePath.Split('/');
+            return parts.Length >= 2 && Utils.TryParseEnumName(parts[parts.Length - 2], out GameTile.eGameTileType kind) && kind != GameTile.eGameTileType.Unknown ? kind : GameTile.eGameTileType.Middle;
+        }
+
+        private static string Marked(string row, int column, char marker)
+        {
+            char[] cells = row.ToCharArray();
+            cells[column] = marker;
+            return new string(cells);
         }
     }
 }

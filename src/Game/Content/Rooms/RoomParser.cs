@@ -2,11 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Dawnrun.Engine;
+using Oak.Core;
 
 namespace Game
 {
     /// <summary>
-    /// Reads a room file: header statements (room, size, top, bottom, group, zone, label, tutorial), then the grid, one row of
+    /// Reads a room file: header statements (room, size, top, bottom, group, zone, prop, label, tutorial), then the grid, one row of
     /// cells a line between bars. Blank lines and '#' comments are ignored. Anything it cannot use raises a
     /// <see cref="ContentFormatException"/> naming the file and the line.
     /// </summary>
@@ -29,6 +30,9 @@ namespace Game
             private readonly List<string> _rows = new List<string>();
             private readonly List<RoomLayout.SpawnerGroup> _groups = new List<RoomLayout.SpawnerGroup>();
             private readonly List<RoomLayout.TriggerZone> _zones = new List<RoomLayout.TriggerZone>();
+            private readonly List<RoomLayout.PropLine> _props = new List<RoomLayout.PropLine>();
+            private readonly List<int> _propLines = new List<int>();
+            private readonly List<int> _rowLines = new List<int>();
             private readonly RoomLabels _labels;
             private GameTile.eGameTileType _type = GameTile.eGameTileType.Unknown;
             private int _width = -1;
@@ -80,7 +84,7 @@ namespace Game
                 {
                     case "room":
                         Expect(words, 2, "room Start|Middle|End");
-                        if (!Enum.TryParse(words[1], false, out _type) || _type == GameTile.eGameTileType.Unknown)
+                        if (!Utils.TryParseEnumName(words[1], out _type) || _type == GameTile.eGameTileType.Unknown)
                         {
                             throw Fail("a room is Start, Middle or End, not '" + words[1] + "'");
                         }
@@ -104,12 +108,15 @@ namespace Game
                     case "zone":
                         ReadZone(words);
                         break;
+                    case "prop":
+                        ReadProp(words);
+                        break;
                     case RoomLabels.kLabelStatement:
                     case RoomLabels.kTutorialStatement:
                         _labels.Read(words, _line);
                         break;
                     default:
-                        throw Fail("unknown statement '" + words[0] + "' (room, size, top, bottom, group, zone, label, tutorial, or a |row|)");
+                        throw Fail("unknown statement '" + words[0] + "' (room, size, top, bottom, group, zone, prop, label, tutorial, or a |row|)");
                 }
             }
 
@@ -157,6 +164,82 @@ namespace Game
                 _zones.Add(new RoomLayout.TriggerZone(letter, words.Length == 3));
             }
 
+            private void ReadProp(string[] words)
+            {
+                const string kUsage = "expected: prop KEY KIND [left|right|up|down] [on LETTER|on all] [group DIGIT]";
+                if (words.Length < 3)
+                {
+                    throw Fail(kUsage);
+                }
+                if (words[1].Length != 1 || !RoomLayout.IsPropKey(words[1][0]))
+                {
+                    throw Fail("a prop key is a lower-case letter other than o, p, s, e and c, not '" + words[1] + "'");
+                }
+                char key = words[1][0];
+                for (int i = 0; i < _props.Count; i++)
+                {
+                    if (_props[i].Key == key)
+                    {
+                        throw Fail("prop key " + key + " is declared twice");
+                    }
+                }
+                PropKind kind = PropKinds.Find(words[2]) ?? throw Fail("unknown prop '" + words[2] + "' (" + PropKinds.Names() + ")");
+                ePropDirection direction = ePropDirection.None;
+                bool listens = false;
+                bool allZones = false;
+                PropTrigger.ePropTriggerID trigger = PropTrigger.ePropTriggerID.A;
+                char group = '\0';
+                for (int i = 3; i < words.Length; i++)
+                {
+                    string word = words[i];
+                    if (PropKind.TryParseDirection(word, out ePropDirection given) && direction == ePropDirection.None)
+                    {
+                        if (!kind.Accepts(given))
+                        {
+                            throw Fail("a " + kind.Name + " takes " + kind.ArgumentUsage + ", not '" + word + "'");
+                        }
+                        direction = given;
+                    }
+                    else if (word == "on" && i + 1 < words.Length && !listens)
+                    {
+                        string zone = words[++i];
+                        listens = true;
+                        allZones = zone == "all";
+                        if (!allZones && (zone.Length != 1 || !PropTrigger.TryParseID(zone[0], out trigger)))
+                        {
+                            throw Fail("a prop answers a zone letter A to Z or 'all', not '" + zone + "'");
+                        }
+                    }
+                    else if (word == "group" && i + 1 < words.Length && group == '\0')
+                    {
+                        string digit = words[++i];
+                        if (digit.Length != 1 || !RoomLayout.IsGroupDigit(digit[0]))
+                        {
+                            throw Fail("a spawner group is named by a digit 1 to 9, not '" + digit + "'");
+                        }
+                        group = digit[0];
+                    }
+                    else
+                    {
+                        throw Fail("'" + word + "' is not understood here; " + kUsage);
+                    }
+                }
+                if (!kind.Accepts(direction))
+                {
+                    throw Fail("a " + kind.Name + " needs a direction: " + kind.ArgumentUsage);
+                }
+                if (kind.Listens && !listens)
+                {
+                    throw Fail("a " + kind.Name + " answers a zone: on LETTER or on all");
+                }
+                if (!kind.Listens && listens)
+                {
+                    throw Fail("a " + kind.Name + " answers no zone");
+                }
+                _props.Add(new RoomLayout.PropLine(key, new PropSpot(kind, direction, trigger, allZones), group));
+                _propLines.Add(_line);
+            }
+
             private void ReadRow(string line)
             {
                 if (_width < 0)
@@ -181,6 +264,7 @@ namespace Game
                     _firstRowLine = _line;
                 }
                 _rows.Add(row);
+                _rowLines.Add(_line);
             }
 
             private void CheckCell(char c, int column)
@@ -214,6 +298,14 @@ namespace Game
                     if (!HasGroup(c))
                     {
                         throw Fail("column " + column + ": spawner group " + c + " has no group line");
+                    }
+                    return;
+                }
+                if (RoomLayout.IsPropKey(c))
+                {
+                    if (FindProp(c) < 0)
+                    {
+                        throw Fail("column " + column + ": prop key " + c + " has no prop line");
                     }
                     return;
                 }
@@ -266,9 +358,16 @@ namespace Game
                 {
                     RequireUsed(_zones[i].Letter, "trigger zone");
                 }
+                for (int i = 0; i < _props.Count; i++)
+                {
+                    CheckProp(i);
+                }
                 for (int i = 0; i < _groups.Count; i++)
                 {
-                    RequireUsed(_groups[i].Id, "spawner group");
+                    if (Count(_groups[i].Id) == 0 && !GroupHasProps(_groups[i].Id))
+                    {
+                        throw Fail("spawner group " + _groups[i].Id + " is declared but no cell uses it");
+                    }
                 }
                 _labels.Check(FindZone);
                 string name = System.IO.Path.GetFileNameWithoutExtension(_file);
@@ -276,7 +375,107 @@ namespace Game
                 {
                     Labels = _labels.Labels,
                     HasTutorial = _labels.HasTutorial,
+                    Props = _props.ToArray(),
                 };
+            }
+
+            /// <summary>A prop line is used, names what exists, and each of its spots has room and the stone it needs.</summary>
+            private void CheckProp(int index)
+            {
+                RoomLayout.PropLine prop = _props[index];
+                PropSpot spot = prop.Spot;
+                int line = _propLines[index];
+                if (Count(prop.Key) == 0)
+                {
+                    throw Fail(line, "prop key " + prop.Key + " is declared but no cell uses it");
+                }
+                if (spot.Kind.Listens && !spot.AllZones && FindZone((char)('A' + (int)spot.Trigger)) < 0)
+                {
+                    throw Fail(line, "trigger zone " + (char)('A' + (int)spot.Trigger) + " has no zone line");
+                }
+                if (prop.Group != '\0' && !HasGroup(prop.Group))
+                {
+                    throw Fail(line, "spawner group " + prop.Group + " has no group line");
+                }
+                for (int row = 0; row < _rows.Count; row++)
+                {
+                    for (int column = 0; column < _width; column++)
+                    {
+                        if (_rows[row][column] == prop.Key)
+                        {
+                            CheckRoom(spot, column, row);
+                        }
+                    }
+                }
+            }
+
+            private void CheckRoom(PropSpot spot, int column, int row)
+            {
+                PropKind kind = spot.Kind;
+                int line = _rowLines[row];
+                for (int dy = 0; dy < kind.Height; dy++)
+                {
+                    for (int dx = 0; dx < kind.Width; dx++)
+                    {
+                        if ((dx > 0 || dy > 0) && CellAt(column + dx, row + dy) != RoomLayout.kAir)
+                        {
+                            throw Fail(line, "column " + column + ": a " + kind.Name + " covers " + kind.Width + "×" + kind.Height
+                                + " cells rightwards and down from its spot, and the cell at column " + (column + dx) + ", " + dy + " rows down, is not open air");
+                        }
+                    }
+                }
+                string? missing = kind.Placement switch
+                {
+                    PropKind.ePlacement.UnderCeiling when !IsWallAt(column, row - 1) => "hangs right under a ceiling",
+                    PropKind.ePlacement.HangsBelowCeiling when CellAt(column, row - 1) != RoomLayout.kAir || !IsWallAt(column, row - 2) => "hangs two cells under a ceiling (one open cell for its chain, then wall)",
+                    PropKind.ePlacement.OnFloor when !IsWallAt(column, row + 1) => "rests right on a floor",
+                    PropKind.ePlacement.OnWallBehind when !IsWallBehind(spot.Direction, column, row) => "sits against a wall behind it, facing away from it",
+                    _ => null,
+                };
+                if (missing != null)
+                {
+                    throw Fail(line, "column " + column + ": a " + kind.Name + " " + missing);
+                }
+            }
+
+            private bool IsWallBehind(ePropDirection facing, int column, int row) => facing switch
+            {
+                ePropDirection.Down => IsWallAt(column, row - 1),
+                ePropDirection.Up => IsWallAt(column, row + 1),
+                ePropDirection.Left => IsWallAt(column + 1, row),
+                _ => IsWallAt(column - 1, row),
+            };
+
+            // Outside the grid counts as neither wall nor air.
+            private char CellAt(int column, int row)
+            {
+                return row >= 0 && row < _rows.Count && column >= 0 && column < _width ? _rows[row][column] : '\0';
+            }
+
+            private bool IsWallAt(int column, int row) => CellAt(column, row) == RoomLayout.kWall;
+
+            private bool GroupHasProps(char id)
+            {
+                for (int i = 0; i < _props.Count; i++)
+                {
+                    if (_props[i].Group == id)
+                    {
+                        return true;
+                    }
+                }
+                return false;
+            }
+
+            private int FindProp(char key)
+            {
+                for (int i = 0; i < _props.Count; i++)
+                {
+                    if (_props[i].Key == key)
+                    {
+                        return i;
+                    }
+                }
+                return -1;
             }
 
             private void RequireCount(char c, int wanted, string what)

@@ -8,9 +8,10 @@ namespace Game
     /// Turns a room layout into the object tree of a room: the <see cref="GameTile"/> root with its two nodes,
     /// the walls as a rule-tiled map, and an object for every coin, spawn spot, trigger zone and marker. The
     /// root's origin is the top edge of the room, level with the middle of its columns.
-    /// The room format names no props yet, so every prop spot holds a stake, turned to point away from the wall
-    /// it stands on (the floor below first, then the left wall, the right wall, the ceiling; in open air it points
-    /// up). A group digit could later name other props.
+    /// A plain prop spot ('p', or a group digit) holds a stake, turned to point away from the wall it stands on
+    /// (the floor below first, then the left wall, the right wall, the ceiling; in open air it points up). A key
+    /// letter's spot holds the prop its line names, in the middle of the cells it covers; a gargoyle is turned to
+    /// face its way.
     /// </summary>
     public sealed class RoomTemplateBuilder
     {
@@ -53,7 +54,13 @@ namespace Game
 
         public Template Build(string name, RoomLayout layout)
         {
-            return new Template(name, root => BuildRoom(root, layout));
+            // One template per key letter, made once: every copy of the room spawns the same props.
+            var props = new Template[layout.Props.Count];
+            for (int i = 0; i < props.Length; i++)
+            {
+                props[i] = layout.Props[i].Spot.Kind.TemplateFor(layout.Props[i].Spot);
+            }
+            return new Template(name, root => BuildRoom(root, layout, props));
         }
 
         /// <summary>The middle of a cell, in the room's space.</summary>
@@ -62,7 +69,7 @@ namespace Game
             return new Vector3((column + 0.5f - layout.Width * 0.5f) * kCellSize, -(row + 0.5f) * kCellSize, 0f);
         }
 
-        private void BuildRoom(SceneObject root, RoomLayout layout)
+        private void BuildRoom(SceneObject root, RoomLayout layout, Template[] props)
         {
             // Looked up per room, so a room built before the props were registered simply holds none.
             _stake = Resources.Load<Template>(StakeTemplate.kTemplatePath);
@@ -79,7 +86,7 @@ namespace Game
             {
                 for (int column = 0; column < layout.Width; column++)
                 {
-                    BuildCell(root, layout, groups, column, row);
+                    BuildCell(root, layout, groups, props, column, row);
                 }
             }
             for (int i = 0; i < layout.Zones.Count; i++)
@@ -157,7 +164,7 @@ namespace Game
             return groups;
         }
 
-        private void BuildCell(SceneObject root, RoomLayout layout, SceneObject?[] groups, int column, int row)
+        private void BuildCell(SceneObject root, RoomLayout layout, SceneObject?[] groups, Template[] props, int column, int row)
         {
             char c = layout.At(column, row);
             Vector3 centre = CellCentre(layout, column, row);
@@ -167,7 +174,7 @@ namespace Game
                     BuildCoin(Child(root, kCoinName, centre));
                     return;
                 case RoomLayout.kProp:
-                    PropSpot(root, layout, column, row);
+                    StakeSpot(root, layout, column, row);
                     return;
                 case RoomLayout.kPowerUp:
                     PropSpawnerComponent spot = Child(root, kPowerUpSpawnerName, centre).AddComponent<PropSpawnerComponent>();
@@ -189,7 +196,14 @@ namespace Game
             }
             if (RoomLayout.IsGroupDigit(c))
             {
-                PropSpot(groups[c - '0']!, layout, column, row);
+                StakeSpot(groups[c - '0']!, layout, column, row);
+            }
+            for (int i = 0; i < layout.Props.Count; i++)
+            {
+                if (layout.Props[i].Key == c)
+                {
+                    KeyedPropSpot(layout.Props[i].Group == '\0' ? root : groups[layout.Props[i].Group - '0']!, layout, layout.Props[i], props[i], column, row);
+                }
             }
         }
 
@@ -209,12 +223,22 @@ namespace Game
             coin.AddComponent<AffectedByMagnet>();
         }
 
-        private void PropSpot(SceneObject parent, RoomLayout layout, int column, int row)
+        private void StakeSpot(SceneObject parent, RoomLayout layout, int column, int row)
         {
             // Groups sit at the room's origin, so a room position is also a position under a group.
             SceneObject spot = Child(parent, kPropSpawnerName, CellCentre(layout, column, row));
             spot.Transform.RotationZ = StakeRotation(layout, column, row);
             spot.AddComponent<PropSpawnerComponent>().PropPrefab = _stake;
+        }
+
+        private static void KeyedPropSpot(SceneObject parent, RoomLayout layout, RoomLayout.PropLine line, Template prop, int column, int row)
+        {
+            PropKind kind = line.Spot.Kind;
+            Vector3 centre = (CellCentre(layout, column, row) + CellCentre(layout, column + kind.Width - 1, row + kind.Height - 1)) * 0.5f;
+            SceneObject spot = Child(parent, kPropSpawnerName, centre);
+            spot.Transform.RotationZ = kind == PropKinds.Stake ? StakeRotation(layout, column, row)
+                : kind == PropKinds.Gargoyle ? GargoyleTemplate.FacingRotation(line.Spot.Direction) : 0f;
+            spot.AddComponent<PropSpawnerComponent>().PropPrefab = prop;
         }
 
         private static float StakeRotation(RoomLayout layout, int column, int row)

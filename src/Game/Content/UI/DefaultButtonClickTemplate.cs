@@ -3,7 +3,10 @@ using UI;
 
 namespace Game
 {
-    /// <summary>The scene object every screen's buttons click through: one audio source with the click clip.</summary>
+    /// <summary>
+    /// The scene object every screen's buttons click through: one audio source with the click clip, in the
+    /// effects group, so the effects switch silences clicks too.
+    /// </summary>
     public static class DefaultButtonClickTemplate
     {
         public const string kTemplatePath = "UI/DefaultButtonClick";
@@ -13,7 +16,9 @@ namespace Game
 
         private static void Build(SceneObject root)
         {
-            root.AddComponent<AudioSource>().Clip = Resources.Load<AudioClip>(kClipPath);
+            AudioSource source = root.AddComponent<AudioSource>();
+            source.Clip = Resources.Load<AudioClip>(kClipPath);
+            source.OutputAudioMixerGroup = Audio.MixerGroupPath.SoundEffects();
         }
     }
 }

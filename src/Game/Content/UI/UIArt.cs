@@ -19,9 +19,12 @@ namespace Game
 
         public static Sprite? ButtonFrame() => Sliced(kButtonSprite);
 
-        private static Sprite? Sliced(string name)
+        private static Sprite? Sliced(string name) => Sliced(kAtlasPath, name);
+
+        /// <summary>A frame of any atlas drawn the same way: <see cref="kFrameBorder"/> pixels of every edge stay sharp.</summary>
+        public static Sprite? Sliced(string atlasPath, string name)
         {
-            Sprite? plain = Resources.Load<SpriteAtlas>(kAtlasPath)?.GetSprite(name);
+            Sprite? plain = Resources.Load<SpriteAtlas>(atlasPath)?.GetSprite(name);
             if (plain == null)
             {
                 return null;

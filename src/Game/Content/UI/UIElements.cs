@@ -40,6 +40,37 @@ namespace Game
             return text;
         }
 
+        /// <summary>A sliced frame on the object, at the menus' chunky pixel scale.</summary>
+        public static Image Plate(SceneObject sceneObject, Sprite? frame, Color tint)
+        {
+            Image plate = sceneObject.AddComponent<Image>();
+            plate.Sprite = frame;
+            plate.Type = Image.eType.Sliced;
+            plate.PixelScale = UIArt.kPixelScale;
+            plate.Color = tint;
+            return plate;
+        }
+
+        /// <summary>A one-line label on its own element, that lets pointer presses through.</summary>
+        public static Text Caption(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, Text.eAlignment alignment)
+        {
+            SceneObject sceneObject = Element(parent, name, anchor, position, size);
+            Text text = Label(sceneObject, fontSize, colour, alignment);
+            text.Wrap = false;
+            text.RaycastTarget = false;
+            return text;
+        }
+
+        /// <summary>A picture on its own element that lets pointer presses through.</summary>
+        public static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite)
+        {
+            Image image = Element(parent, name, anchor, position, size).AddComponent<Image>();
+            image.Sprite = sprite;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            return image;
+        }
+
         /// <summary>A button on the shared frame, tinted, with a centred caption.</summary>
         public static Button FramedButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color tint, string caption, float fontSize)
         {

@@ -1,4 +1,5 @@
 using System;
+using System.Reflection.Metadata;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -6,7 +7,9 @@ namespace Oak.Core
 {
     /// <summary>
     /// Honours "$type" members only for the game's own types: the stored files are the player's to edit, and a
-    /// type name must not make the reader build arbitrary framework objects.
+    /// type name must not make the reader build, or even load, anything else. The whole name is read first
+    /// without loading a thing, and every type in it (the arguments of a generic type, an array's element)
+    /// must come from a game assembly.
     /// </summary>
     internal sealed class GameTypesBinder : DefaultSerializationBinder
     {
@@ -16,11 +19,37 @@ namespace Oak.Core
 
         public override Type BindToType(string? assemblyName, string typeName)
         {
-            if (assemblyName == null || !assemblyName.StartsWith(kGameAssemblyPrefix, StringComparison.Ordinal))
+            string fullName = assemblyName == null ? typeName : typeName + ", " + assemblyName;
+            if (!TypeName.TryParse(fullName.AsSpan(), out TypeName? parsed) || !IsGameTypeOnly(parsed))
             {
                 throw new JsonSerializationException("Type " + typeName + " from " + (assemblyName ?? "an unnamed assembly") + " is not a game type.");
             }
             return base.BindToType(assemblyName, typeName);
+        }
+
+        private static bool IsGameTypeOnly(TypeName name)
+        {
+            if (name.IsArray || name.IsPointer || name.IsByRef)
+            {
+                return IsGameTypeOnly(name.GetElementType());
+            }
+            if (name.IsConstructedGenericType)
+            {
+                if (!IsGameTypeOnly(name.GetGenericTypeDefinition()))
+                {
+                    return false;
+                }
+                foreach (TypeName argument in name.GetGenericArguments())
+                {
+                    if (!IsGameTypeOnly(argument))
+                    {
+                        return false;
+                    }
+                }
+                return true;
+            }
+            string? assembly = name.AssemblyName?.Name;
+            return assembly != null && assembly.StartsWith(kGameAssemblyPrefix, StringComparison.Ordinal);
         }
     }
 }

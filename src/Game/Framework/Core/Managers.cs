@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Dawnrun.Engine;
 
 namespace Oak.Core
 {
@@ -21,6 +22,21 @@ namespace Oak.Core
                 _forgetters[i]();
             }
             _forgetters.Clear();
+        }
+
+        /// <summary>
+        /// A fresh program in the same process (tests and tools): no singletons, the offline services, a free
+        /// clock, no data folder, resources, terms or early log lines of the last one.
+        /// </summary>
+        public static void ForgetTheProgram()
+        {
+            ResetAll();
+            PlatformServices.Reset();
+            LocalClock.Unpin();
+            Application.Reset();
+            Resources.Reset();
+            LocalizationManager.Reset();
+            PlatformLog.Reset();
         }
     }
 }

@@ -169,5 +169,20 @@ namespace Oak.Core
                 SetLayersRecursively(root.GetChild(i), layer);
             }
         }
+
+        /// <summary>
+        /// The enumerator of exactly that name. Data names its values ("ID_Bat2", "Start"); a number, which the
+        /// plain parse would turn into any value at all, or a name in another case, is not one of them.
+        /// </summary>
+        public static bool TryParseEnumName<TEnum>(string? name, out TEnum value) where TEnum : struct, Enum
+        {
+            if (name != null && Enum.IsDefined(typeof(TEnum), name))
+            {
+                value = Enum.Parse<TEnum>(name);
+                return true;
+            }
+            value = default;
+            return false;
+        }
     }
 }

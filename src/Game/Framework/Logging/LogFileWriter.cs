@@ -5,7 +5,11 @@ using Dawnrun.Engine;
 
 namespace Oak
 {
-    /// <summary>Copies every line of the platform log into "log.txt", keeping the previous run's file as "log-prev.txt".</summary>
+    /// <summary>
+    /// Copies every line of the platform log into "log.txt", keeping the previous run's file as "log-prev.txt".
+    /// The lines said before it opened come first, and an exception's stack trace follows its line. A log that
+    /// cannot be opened (a read-only folder, a full disk) is no reason to stop: the lines go to the console only.
+    /// </summary>
     public sealed class LogFileWriter : IDisposable
     {
         private const string kSystemName = "LogFileWriter";
@@ -28,14 +32,14 @@ namespace Oak
                     }
                     File.Move(currentPath, previousPath);
                 }
-                _fileStreamWriter = new StreamWriter(currentPath, false, new UTF8Encoding(false));
+                _fileStreamWriter = new StreamWriter(AtomicFile.CreateExclusive(currentPath, FileShare.Read), new UTF8Encoding(false));
                 _fileStreamWriter.AutoFlush = true;
-                PlatformLog.OnMessageReceived += OnLogMessageReceived;
             }
-            catch (Exception exception)
+            catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
             {
-                Debug.LogError(kSystemName, exception.Message);
+                Debug.LogToConsole(kSystemName, "Can't write the log in " + Application.PersistentDataPath + "; it goes to the console only: " + exception.Message, Debug.eDebugLevel.Error);
             }
+            PlatformLog.ListenFromTheStart(OnLogMessageReceived);
         }
 
         public void OnLogMessageReceived(string message, string stackTrace, PlatformLog.eSeverity type)
@@ -43,6 +47,10 @@ namespace Oak
             try
             {
                 _fileStreamWriter?.WriteLine(message);
+                if (type == PlatformLog.eSeverity.Exception && stackTrace.Length > 0)
+                {
+                    _fileStreamWriter?.WriteLine(stackTrace);
+                }
             }
             catch (Exception)
             {

@@ -1,3 +1,4 @@
+using System;
 using Dawnrun.Engine;
 
 namespace Oak.Social
@@ -5,7 +6,7 @@ namespace Oak.Social
     /// <summary>
     /// The game's one contact with the game-services platform: signs in at creation, keeps the player's
     /// achievement list, turns completion and progress reports into percentages, submits leaderboard scores.
-    /// Failures only log; they never reach the player.
+    /// Failures only log; they never reach the player, and a platform that raises never ends the caller's operation.
     /// </summary>
     public sealed class SocialPlatformController
     {
@@ -20,7 +21,14 @@ namespace Oak.Social
         {
             Debug.Log(kSystemName, "Initializing the social platform");
             _platform = PlatformServices.GameServices;
-            _platform.Authenticate(ProcessAuthentication);
+            try
+            {
+                _platform.Authenticate(ProcessAuthentication);
+            }
+            catch (Exception exception)
+            {
+                WarnOfPlatformFailure("Signing in", exception);
+            }
         }
 
         public static bool IsAuthenticated() => PlatformServices.GameServices.IsAuthenticated;
@@ -29,10 +37,18 @@ namespace Oak.Social
 
         public static void ShowAchievementsUI() => PlatformServices.GameServices.ShowAchievementsUI();
 
-        public void ReportLeaderboardScore(string leaderboardId, long score)
+        /// <summary><paramref name="context"/> goes with the score to the board (the stage it was reached at).</summary>
+        public void ReportLeaderboardScore(string leaderboardId, long score, long context = 0)
         {
             Debug.Log(kSystemName, "Reporting score " + score + " to leaderboard " + leaderboardId);
-            _platform.ReportScore(score, leaderboardId, OnScoreReported);
+            try
+            {
+                _platform.ReportScore(score, leaderboardId, OnScoreReported, context);
+            }
+            catch (Exception exception)
+            {
+                WarnOfPlatformFailure("Reporting a score", exception);
+            }
         }
 
         public void ReportAchievementCompleted(string achivementId)
@@ -63,7 +79,14 @@ namespace Oak.Social
                 : progress;
             achievement.PercentCompleted = percent;
             Debug.Log(kSystemName, "Reporting achivement progress " + achievementId + "  " + percent + "%");
-            achievement.ReportProgress(OnAchievementCompletedReported);
+            try
+            {
+                achievement.ReportProgress(OnAchievementCompletedReported);
+            }
+            catch (Exception exception)
+            {
+                WarnOfPlatformFailure("Reporting achievement progress", exception);
+            }
         }
 
         public void ProcessAuthentication(bool success)
@@ -74,7 +97,14 @@ namespace Oak.Social
                 return;
             }
             Debug.Log(kSystemName, "Social platform intialized: " + _platform.PlatformName);
-            _platform.LoadAchievements(OnAchievementsLoaded);
+            try
+            {
+                _platform.LoadAchievements(OnAchievementsLoaded);
+            }
+            catch (Exception exception)
+            {
+                WarnOfPlatformFailure("Loading the achievements", exception);
+            }
         }
 
         public void OnAchievementsLoaded(GameServiceAchievement[] achievements)
@@ -105,6 +135,11 @@ namespace Oak.Social
             {
                 Debug.LogWarning(kSystemName, "Achievement completed report failed");
             }
+        }
+
+        private static void WarnOfPlatformFailure(string what, Exception exception)
+        {
+            Debug.LogWarning(kSystemName, what + " failed on the platform: " + exception.GetType().Name + ": " + exception.Message);
         }
 
         private static GameServiceAchievement? Find(GameServiceAchievement[] achievements, string achievementId)

@@ -81,6 +81,16 @@ namespace Oak.Store
 
         public IReadOnlyList<SoftCurrencyAmount> BundledCurrencies => _bundledCurrencies;
 
+        /// <summary>Whether the data gave every member a value (lists may be empty, never missing or holding nothing).</summary>
+        public bool IsWellFormed(out string problem)
+        {
+            problem = _id == null || _class == null || _name == null || _content == null || _description == null ? "a text is null"
+                : _tags == null || _softCurrencyPrices == null || _achievements == null || _bundledItems == null || _bundledCurrencies == null ? "a list is null"
+                : _tags.Contains(null!) || _softCurrencyPrices.Contains(null!) || _achievements.Contains(null!) || _bundledItems.Contains(null!) || _bundledCurrencies.Contains(null!) ? "a list holds a null"
+                : string.Empty;
+            return problem.Length == 0;
+        }
+
         public bool IsBundle() => _bundledItems.Count > 0 || _bundledCurrencies.Count > 0;
 
         public bool HasTag(string tag)

@@ -16,7 +16,7 @@ namespace Oak.Store
 
         public IReadOnlyList<Item> Items => _roItems ??= _items.AsReadOnly();
 
-        /// <summary>Reads a catalogue data file's text; malformed text raises the JSON library's error.</summary>
+        /// <summary>Reads a catalogue data file's text; malformed text, or an item missing a member, raises the JSON library's error.</summary>
         public static ItemDB FromJson(string json)
         {
             var settings = new JsonSerializerSettings
@@ -25,7 +25,20 @@ namespace Oak.Store
                 MissingMemberHandling = MissingMemberHandling.Error,
                 ContractResolver = Oak.Core.LoadTimeContracts.Instance,
             };
-            return JsonConvert.DeserializeObject<ItemDB>(json, settings) ?? new ItemDB();
+            ItemDB db = JsonConvert.DeserializeObject<ItemDB>(json, settings) ?? new ItemDB();
+            if (db._items == null)
+            {
+                throw new JsonSerializationException("\"items\" is null");
+            }
+            for (int i = 0; i < db._items.Count; i++)
+            {
+                string problem = "the item is null";
+                if (db._items[i] == null || !db._items[i].IsWellFormed(out problem))
+                {
+                    throw new JsonSerializationException("item " + i + " of the catalogue is malformed: " + problem);
+                }
+            }
+            return db;
         }
 
         public Item? FindItemById(string id)

@@ -56,10 +56,10 @@ namespace UI
                 Debug.LogWarning(UIManager.kSystemName, "Boost item " + storeItem.Name + " doesn't have the IsConsumable flag set");
                 return;
             }
-            _nameLocalize?.SetTerm(storeItem.Name);
+            ShowLocalized(_nameLocalize, storeItem.Name);
             if (_icon != null)
             {
-                _icon.Sprite = Game.BoostArt.Icon(storeItem.Icon);
+                _icon.Sprite = Game.ItemIcons.Get(storeItem.Icon);
             }
             UpdateControls();
         }

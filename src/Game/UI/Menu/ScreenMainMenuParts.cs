@@ -26,8 +26,13 @@ namespace UI
         public SceneObject? StoreButtonHighlight { get; init; }
         public SceneObject? ShopNowMessage { get; init; }
         public Template? ModalTemplate { get; init; }
+        public Template? StoreScreenTemplate { get; init; }
+        public Template? FreeCoinsModalTemplate { get; init; }
         public Button? MainMenuButton { get; init; }
         public Button? RetryButton { get; init; }
+        public Image? RetryAdIcon { get; init; }
+        public Image? RetryCoinIcon { get; init; }
+        public Text? RetryCoinCostText { get; init; }
         public Button? DoubleCoinsButton { get; init; }
         public SceneObject? TapToContinueContainer { get; init; }
         public SceneObject? ScreenTransitionFader { get; init; }

@@ -19,7 +19,7 @@ namespace UI
     /// The main-menu screen: the title, then the view the record's session state calls for — the stage to play,
     /// the scores of the level just completed, or the headstone of a failed one — and the way out into a level.
     /// </summary>
-    public sealed class ScreenMainMenuUIController : UIController, IPointerClickHandler
+    public sealed partial class ScreenMainMenuUIController : UIController, IPointerClickHandler
     {
         public const string kNextStageAnimatorTrigger = "NextStage";
         public const string kNextStageNoAnimationAnimatorTrigger = "NextStageNoAnimation";
@@ -29,10 +29,6 @@ namespace UI
 
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
         public const string kQuitModalPath = "UI/Modals/QuitModal";
-        public const string kStoreScreenName = "store screen";
-        public const string kFreeCoinsModalName = "free-coins modal";
-        public const string kRetryOfferName = "retry offer";
-        public const string kDoubleCoinsOfferName = "double-coins offer";
 
         /// <summary>The difficulty the "LevelStarted" event names for the tutorial level.</summary>
         public const string kTutorialLevelName = "Tutorial";
@@ -70,6 +66,8 @@ namespace UI
 
         private SceneObject? _uiBatObject;
         private SceneObject? _settingsScreenObject;
+        private SceneObject? _storeScreenObject;
+        private SceneObject? _freeCoinsModalObject;
         private SceneObject? _modalTemplateObject;
         private SceneObject? _quitModalObject;
         private SceneObject? _uiBatFlyOutObject;
@@ -138,6 +136,7 @@ namespace UI
             _mainMenuMusicAudioSource = MusicSource(_mainMenuMusicObjectName);
             _levelCompletedMusicAudioSource = MusicSource(_levelCompletedMusicObjectName);
             _levelFailedMusicAudioSource = MusicSource(_levelFailedMusicObjectName);
+            PrepareRetryOffer();
 
             DataManager.Instance.PlayerData.OnTotalCoinsChanged += _onTotalCoinsChanged;
             _subscribed = true;
@@ -146,6 +145,7 @@ namespace UI
             if (_startScreenShown)
             {
                 ShowViewOfSessionState(state);
+                ShowSaveFailureNotice();
                 return;
             }
             SetCameraTrigger(kCamStartTrigger);
@@ -157,6 +157,7 @@ namespace UI
             {
                 AudioManager.Instance.FadeMainMenuMusicIn(_mainMenuMusicAudioSource);
             }
+            ShowSaveFailureNotice();
         }
 
         protected override void OnDestroy()
@@ -168,6 +169,8 @@ namespace UI
             }
             SceneObject.Destroy(_uiBatObject);
             SceneObject.Destroy(_settingsScreenObject);
+            SceneObject.Destroy(_storeScreenObject);
+            SceneObject.Destroy(_freeCoinsModalObject);
             SceneObject.Destroy(_modalTemplateObject);
             SceneObject.Destroy(_quitModalObject);
         }
@@ -227,9 +230,12 @@ namespace UI
             ShowActiveSessionUI();
         }
 
+        /// <summary>The store takes the whole screen; the menu comes back when it closes.</summary>
         public void OnStoreButtonClick()
         {
-            ReportScreenNotInBuild(kStoreScreenName);
+            UIManager.Instance.Show(_parts.StoreScreenTemplate, ref _storeScreenObject, true);
+            DataManager.Instance.OnStoreVisited();
+            HighlightStoreButton();
         }
 
         public void OnSettingsButtonClick()
@@ -245,17 +251,7 @@ namespace UI
 
         public void OnShowAdButtonClick()
         {
-            ReportScreenNotInBuild(kFreeCoinsModalName);
-        }
-
-        public void OnRetryButtonClick()
-        {
-            ReportScreenNotInBuild(kRetryOfferName);
-        }
-
-        public void OnDoubleCoinsButtonClick()
-        {
-            ReportScreenNotInBuild(kDoubleCoinsOfferName);
+            UIManager.Instance.Show(_parts.FreeCoinsModalTemplate, ref _freeCoinsModalObject, false);
         }
 
         public void OnLeaderboardsButtonClick()
@@ -349,7 +345,7 @@ namespace UI
             SetScoreText(_parts.ResultsHighScoreText, scores.PreviousHighScore);
             Invoke(nameof(UpdateScores), kUpdateScoresDelay);
             _showingScore = true;
-            _parts.DoubleCoinsButton?.SceneObject.SetActive(true);
+            SetUpDoubleCoinsOffer();
             _parts.TapToContinueContainer?.SetActive(false);
             _parts.MainMenuButton?.SceneObject.SetActive(true);
         }
@@ -370,7 +366,7 @@ namespace UI
             {
                 PlaceBat(_uiBatOffscreenObject);
             }
-            _parts.RetryButton?.SceneObject.SetActive(true);
+            SetUpRetryOffer();
             _parts.TapToContinueContainer?.SetActive(true);
             _parts.MainMenuButton?.SceneObject.SetActive(false);
             _parts.DoubleCoinsButton?.SceneObject.SetActive(false);
@@ -517,6 +513,18 @@ namespace UI
             StartGame();
         }
 
+        /// <summary>Once a run, when a save failed: where, why, and that progress will not be kept.</summary>
+        private void ShowSaveFailureNotice()
+        {
+            SaveFailureNotice notice = DataManager.Instance.SaveFailureNotice;
+            if (!notice.TryTake())
+            {
+                return;
+            }
+            ShowModalTemplateWithText(_parts.ModalTemplate, ref _modalTemplateObject,
+                LocalizationManager.Localize(SaveFailureNotice.kTitleTerm), LocalizationManager.Localize(SaveFailureNotice.kBodyTerm, notice), null);
+        }
+
         private void ShowSocialAuthenticationError()
         {
             ShowModalTemplate(_parts.ModalTemplate, ref _modalTemplateObject, _socialAuthenticationErrorTitleLocKey, _socialAuthenticationErrorBodyLocKey, 0f, null);
@@ -524,6 +532,7 @@ namespace UI
 
         private void OnTotalCoinsChanged(uint totalCoins)
         {
+            ShowRetryCostColour(totalCoins);
             HighlightStoreButton();
         }
 
@@ -566,11 +575,6 @@ namespace UI
                 return false;
             }
             return rect.CanvasRect.Contains(canvas.ScreenToCanvasPoint(fieldPoint));
-        }
-
-        private static void ReportScreenNotInBuild(string screen)
-        {
-            Debug.LogWarning(UIManager.kSystemName, "The " + screen + " is not in this build yet");
         }
 
         private static AudioSource? MusicSource(string objectName)

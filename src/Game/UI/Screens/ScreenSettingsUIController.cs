@@ -1,4 +1,3 @@
-using System;
 using Audio;
 using Data;
 using Dawnrun.Engine;
@@ -9,7 +8,7 @@ namespace UI
 {
     /// <summary>
     /// The player's switches — music, sound effects, normal or inverted controls — written to the settings file
-    /// and applied at once; also the tutorial reset and the privacy pages.
+    /// and applied at once; also the tutorial reset, the privacy policy and the page about the player's data.
     /// </summary>
     public class ScreenSettingsUIController : UIController
     {
@@ -18,8 +17,6 @@ namespace UI
         public const string kSpanishSuffix = "es";
         public const string kDefaultSuffix = "en";
 
-        private readonly Action<string> _onOptOutUrlReceived;
-        private readonly Action<string> _onOptOutUrlFailed;
         private Button? _musicOnButton;
         private Button? _musicOffButton;
         private Button? _sfxOnButton;
@@ -27,17 +24,12 @@ namespace UI
         private LocalizedText? _inverseControlsLocalize;
         private string _normalControlsLocKey = string.Empty;
         private string _invertedControlsLocKey = string.Empty;
-        private bool _privacyUrlOpened;
+        private Template? _yourDataModalTemplate;
+        private SceneObject? _yourDataModalObject;
         private SceneObject? _desktopSettingsObject;
 
         // The maker's page; ends in "privacy-policy-" and takes the language suffix. Set from the screen's data.
         private string _privacyPolicyUrl = string.Empty;
-
-        public ScreenSettingsUIController()
-        {
-            _onOptOutUrlReceived = OnOptOutUrlReceived;
-            _onOptOutUrlFailed = OnOptOutUrlFailed;
-        }
 
         /// <summary>The privacy-policy address for the device's language.</summary>
         public string PrivacyPolicyUrl => _privacyPolicyUrl + (Application.SystemLanguage == kSpanishLanguage ? kSpanishSuffix : kDefaultSuffix);
@@ -98,9 +90,16 @@ namespace UI
             DataManager.Instance.ResetTutorialCompleted();
         }
 
+        /// <summary>"Your data": the page that says what the game keeps, where, and whether it records play statistics.</summary>
         public void OnOptOutButtonClick()
         {
-            PlatformServices.DataPrivacy.FetchOptOutUrl(_onOptOutUrlReceived, _onOptOutUrlFailed);
+            UIManager.Instance.Show(_yourDataModalTemplate, ref _yourDataModalObject, false);
+        }
+
+        /// <summary>The page "Your data" opens; the template builder sets it.</summary>
+        public void SetYourDataModal(Template? yourDataModalTemplate)
+        {
+            _yourDataModalTemplate = yourDataModalTemplate;
         }
 
         public void OnPrivacyPolicyButtonClick()
@@ -136,33 +135,13 @@ namespace UI
         protected override void OnDestroy()
         {
             SceneObject.Destroy(_desktopSettingsObject);
-        }
-
-        protected override void OnApplicationFocus(bool hasFocus)
-        {
-            if (hasFocus && _privacyUrlOpened)
-            {
-                _privacyUrlOpened = false;
-                PlatformServices.DataPrivacy.RefreshOptOutStatus();
-            }
+            SceneObject.Destroy(_yourDataModalObject);
         }
 
         internal static void ShowOneOf(Button? onButton, Button? offButton, bool on)
         {
             onButton?.SceneObject.SetActive(on);
             offButton?.SceneObject.SetActive(!on);
-        }
-
-        // The answer may come after the screen was hidden; the page is opened all the same.
-        private void OnOptOutUrlReceived(string url)
-        {
-            _privacyUrlOpened = true;
-            Application.OpenURL(url);
-        }
-
-        private void OnOptOutUrlFailed(string reason)
-        {
-            Oak.Debug.LogWarning(kSystemName, "Failed to get data privacy url: " + reason);
         }
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Reflection;
 using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Fakes;
 using Dawnrun.Game.Tests.Support;
 using Data;
 using Game;
@@ -246,12 +247,25 @@ namespace Dawnrun.Game.Tests.UI.Hud
         }
 
         [Theory]
-        [InlineData(true)]
-        [InlineData(false)]
-        public void TheResultsScreenTakesTheHudsPlaceOnEitherEnd(bool completed)
+        [InlineData(true, "")]
+        [InlineData(false, "")]
+        [InlineData(true, "analytics refuses")]
+        [InlineData(false, "analytics refuses")]
+        [InlineData(true, "game services raise")]
+        public void TheResultsScreenTakesTheHudsPlaceOnEitherEndWhateverTheOutsideServicesDo(bool completed, string fault)
         {
+            if (fault == "game services raise")
+            {
+                var services = new FakeGameServices { ReportsThrow = true };
+                services.AchievementIds.Add(global::Data.DataManager.kNoCoinsCollectedAchievementId);
+                PlatformServices.GameServices = services;
+            }
             Boot();
             LoadLevel();
+            if (fault == "analytics refuses")
+            {
+                PlatformServices.Analytics = new FakeAnalytics { Result = IAnalyticsService.eResult.WriteFailed };
+            }
             LogLines.Clear();
 
             EndLevel(completed);

@@ -45,17 +45,15 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Assert.True(animator.IsInState("FlapRight"));
         }
 
-        [Theory]
-        [InlineData(MainMenuScreenTemplate.kStoreButtonName, "[UI] [WARNING] The store screen is not in this build yet")]
-        [InlineData(MainMenuScreenTemplate.kFreeCoinsButtonName, "[UI] [WARNING] The free-coins modal is not in this build yet")]
-        public void AScreenThatIsNotThereGivesOneClearLineAndOpensNothing(string button, string line)
+        [Fact]
+        public void TheFreeCoinsButtonOpensItsModalOverTheMenu()
         {
             ReturnToMenu("{ \"_sessionState\": 0 }");
 
-            Tap(MainMenuScreenTemplate.kActiveSessionContainerName + "/" + button);
+            Tap(MainMenuScreenTemplate.kActiveSessionContainerName + "/" + MainMenuScreenTemplate.kFreeCoinsButtonName);
 
-            Assert.Equal(new[] { line }, LogLines.Where(l => l.StartsWith("[UI]")).ToArray());
-            Assert.Equal(1, UIStackCount);
+            Assert.Equal(2, UIStackCount);
+            Assert.NotNull(Oak.UI.UIManager.Instance.Top!.GetComponent<global::UI.ModalFreeCoinsUIController>());
             Assert.True(Shows(MainMenuScreenTemplate.kActiveSessionContainerName));
         }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Dawnrun.Engine;
+using Game;
 using Xunit;
 
 namespace Dawnrun.Game.Tests.UI.ScreenStack
@@ -41,6 +43,36 @@ namespace Dawnrun.Game.Tests.UI.ScreenStack
             Host.Tick();
             Assert.Equal(3, ClickEveryButton(screen));
             Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]"));
+        }
+
+        /// <summary>A card with its own controller, added to a shown screen the way the menu adds its boost cards.</summary>
+        private static Button AddNestedCard(SceneObject screen)
+        {
+            SceneObject card = UIElements.Stretched(screen.Transform, "Card");
+            Button button = UIElements.FramedButton(card.Transform, "CardButton", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(200f, 60f), Color.White, "4", 24f);
+            card.AddComponent<CountingScreenUIController>();
+            return button;
+        }
+
+        private int ClicksOf(Button button)
+        {
+            int before = ClicksPlaying();
+            button.Click();
+            return ClicksPlaying() - before;
+        }
+
+        [Fact]
+        public void AButtonUnderANestedControllerClicksOnceBeforeAndAfterItsScreenIsShownAgain()
+        {
+            SceneObject screen = ShowScreen();
+            Button cardButton = AddNestedCard(screen);
+            Button screenButton = ButtonOf(screen, "First");
+            Assert.Equal(1, ClicksOf(cardButton));
+
+            screen.SetActive(false);
+            screen.SetActive(true);
+            Assert.Equal(1, ClicksOf(cardButton));
+            Assert.Equal(1, ClicksOf(screenButton));
         }
 
         [Fact]

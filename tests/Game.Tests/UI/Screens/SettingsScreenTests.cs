@@ -11,15 +11,6 @@ namespace Dawnrun.Game.Tests.UI.Screens
 {
     public class SettingsScreenTests : ScreensFixture
     {
-        private sealed class FakeDataPrivacy : IDataPrivacyService
-        {
-            public int Refreshes { get; private set; }
-
-            public void FetchOptOutUrl(Action<string> onSuccess, Action<string> onFailure) => onSuccess("https://privacy.example/opt-out");
-
-            public void RefreshOptOutStatus() => Refreshes++;
-        }
-
         private SceneObject? _screen;
 
         private SceneObject Screen => _screen ??= ShowScreen(ScreenTemplates.kSettingsScreenPath, ref _screen);
@@ -46,6 +37,32 @@ namespace Dawnrun.Game.Tests.UI.Screens
             Assert.Equal(before, SettingsFile);
             Assert.Equal(AudioManager.kAudibleVolume, Db(parameter));
             Assert.True(ButtonOf(Screen, onName).SceneObject.ActiveSelf);
+        }
+
+        [Fact]
+        public void ButtonClicksFollowTheSoundEffectsSwitch()
+        {
+            ButtonOf(Screen, SettingSwitches.kSFXOnButtonName).Click();
+            Assert.Equal(0f, LoudestClick());
+            Host.Run(60);
+
+            ButtonOf(Screen, SettingSwitches.kSFXOffButtonName).Click();
+            Assert.True(LoudestClick() > 0.5f);
+        }
+
+        /// <summary>The loudest click sounding now, as it reaches the speakers.</summary>
+        private float LoudestClick()
+        {
+            float loudest = -1f;
+            foreach (PlayingSound sound in AudioSystem.For(Host.Engine).Sounds)
+            {
+                if (sound.IsPlaying && sound.Clip.Name == "ButtonClick" && sound.Volume > loudest)
+                {
+                    loudest = sound.Volume;
+                }
+            }
+            Assert.True(loudest >= 0f, "no click is sounding");
+            return loudest;
         }
 
         [Fact]
@@ -82,26 +99,24 @@ namespace Dawnrun.Game.Tests.UI.Screens
         }
 
         [Fact]
-        public void WithoutADataPrivacyServiceTheOptOutWarnsAndOpensNothing()
+        public void YourDataShowsWhereTheFilesAreAndItsSwitchKeepsThePlayersChoice()
         {
             ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
-            Assert.Empty(OpenedUrls);
-            Assert.Single(LogLines, "[ScreenSettingsUIController] [WARNING] Failed to get data privacy url: no data-privacy service is installed");
-        }
+            SceneObject page = Stack.Top!;
+            Assert.NotNull(page.GetComponent<ModalYourDataUIController>());
+            Assert.True(Screen.ActiveSelf);
+            Assert.Equal(DataFolder, TextOf(page, ScreenPanel.kPanelName + "/" + YourDataModalTemplate.kFolderName));
+            Assert.Contains("Analytics.jsonl: play statistics", TextOf(page, ScreenPanel.kPanelName + "/Files"));
+            Assert.True(ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).SceneObject.ActiveSelf);
 
-        [Fact]
-        public void TheOptOutPageOpensAndTheStatusIsRefreshedOnceWhenFocusReturns()
-        {
-            var privacy = new FakeDataPrivacy();
-            PlatformServices.DataPrivacy = privacy;
-            ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
-            Assert.Equal(new[] { "https://privacy.example/opt-out" }, OpenedUrls);
+            ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).Click();
+            Assert.True(PlatformServices.DataPrivacy.IsAnalyticsOptedOut);
+            Assert.True(ButtonOf(page, YourDataModalTemplate.kStatisticsOffButtonName).SceneObject.ActiveSelf);
+            Assert.False(ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).SceneObject.ActiveSelf);
 
-            Host.Engine.SetFocus(false);
-            Host.Engine.SetFocus(true);
-            Host.Engine.SetFocus(false);
-            Host.Engine.SetFocus(true);
-            Assert.Equal(1, privacy.Refreshes);
+            ButtonOf(page, YourDataModalTemplate.kOpenFolderButtonName).Click();
+            Assert.Equal(new[] { new Uri(DataFolder).AbsoluteUri }, OpenedUrls);
+            Assert.StartsWith("file://", OpenedUrls[0]);
         }
 
         [Fact]

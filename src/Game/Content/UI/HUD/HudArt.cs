@@ -19,11 +19,13 @@ namespace Game
         /// <summary>Canvas units per art pixel, the same chunky pixel as the menu frames.</summary>
         public const float kPixelScale = 4f;
 
+        public static Sprite? Get(string sprite) => Resources.Load<SpriteAtlas>(kAtlasPath)?.GetSprite(sprite);
+
         /// <summary>An image of one sprite at the HUD's pixel size, under its own child.</summary>
         public static Image Icon(SceneObject sceneObject, string sprite)
         {
             Image image = sceneObject.AddComponent<Image>();
-            image.Sprite = Resources.Load<SpriteAtlas>(kAtlasPath)?.GetSprite(sprite);
+            image.Sprite = Get(sprite);
             image.PreserveAspect = true;
             image.RaycastTarget = false;
             return image;

@@ -25,6 +25,9 @@ namespace Game
         public const string kContinueButtonName = "ContinueButton";
         public const string kDoubleCoinsButtonName = "DoubleCoinsButton";
         public const string kRetryButtonName = "RetryButton";
+        public const string kRetryAdIconName = "RetryAdIcon";
+        public const string kRetryCoinIconName = "RetryCoinIcon";
+        public const string kRetryCostName = "Cost";
         public const string kNewGameTapTargetName = "NewGameTapTarget";
         public const string kFaderName = "Fader";
         public const string kWalletName = "Wallet";
@@ -90,8 +93,13 @@ namespace Game
                 StoreButtonHighlight = active.StoreHighlight,
                 ShopNowMessage = active.ShopNow,
                 ModalTemplate = Resources.Load<Template>(ModalTemplate.kTemplatePath),
+                StoreScreenTemplate = Resources.Load<Template>(StoreTemplates.kStoreScreenPath),
+                FreeCoinsModalTemplate = Resources.Load<Template>(AdTemplates.kFreeCoinsModalPath),
                 MainMenuButton = score.ContinueButton,
                 RetryButton = headstone.RetryButton,
+                RetryAdIcon = headstone.RetryAdIcon,
+                RetryCoinIcon = headstone.RetryCoinIcon,
+                RetryCoinCostText = headstone.RetryCost,
                 DoubleCoinsButton = score.DoubleCoinsButton,
                 TapToContinueContainer = headstone.TapToContinue,
                 ScreenTransitionFader = fader,
@@ -250,6 +258,9 @@ namespace Game
             public SceneObject TapTarget = null!;
             public SceneObject TapToContinue = null!;
             public Button RetryButton = null!;
+            public Image RetryAdIcon = null!;
+            public Image RetryCoinIcon = null!;
+            public Text RetryCost = null!;
         }
 
         private static HeadstoneParts BuildHeadstone(Transform parent, ScreenMainMenuUIController screen)
@@ -269,7 +280,24 @@ namespace Game
             parts.TapToContinue = Localized(container, "TapToContinue", kBottom, new Vector2(0f, 300f), new Vector2(500f, 24f), 24f, kPale, "Menu/NewGame");
             parts.RetryButton = LocalizedButton(container, kRetryButtonName, kBottom, new Vector2(0f, 176f), new Vector2(320f, 84f), kRetryTint, "Menu/Retry", 36f);
             parts.RetryButton.OnClick += screen.OnRetryButtonClick;
+            BuildRetryPrices(parts);
             return parts;
+        }
+
+        /// <summary>
+        /// The two ways a retry is paid, one shown at a time: the video sign with its note, or the coin with the
+        /// price beneath the button.
+        /// </summary>
+        private static void BuildRetryPrices(HeadstoneParts parts)
+        {
+            Transform button = parts.RetryButton.Transform;
+            button.Find("Caption")!.SceneObject.GetComponent<RectTransform>()!.OffsetMin = new Vector2(56f, 0f);
+            parts.RetryAdIcon = UIElements.Picture(button, kRetryAdIconName, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(36f, 44f), StoreArt.Get(StoreArt.kVideoSprite));
+            Localized(parts.RetryAdIcon.Transform, "Note", kBottom, new Vector2(112f, -62f), new Vector2(400f, 24f), 24f, kPale, "Retry/WatchVideo");
+            SceneObject coin = UIElements.Element(button, kRetryCoinIconName, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(40f, 40f));
+            parts.RetryCoinIcon = HudArt.Icon(coin, HudArt.kCoin);
+            parts.RetryCost = Localized(coin.Transform, kRetryCostName, kBottom, new Vector2(112f, -64f), new Vector2(400f, 24f), 24f, kPale, "Retry/CoinCost").GetComponent<Text>()!;
+            coin.SetActive(false);
         }
 
         private static SceneObject Localized(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, string term)

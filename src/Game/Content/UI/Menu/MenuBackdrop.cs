@@ -62,7 +62,8 @@ namespace Game
             background.SetSceneParts(celebration);
 
             Marker(kBatFlyOutName, new Vector3(4.2f, 4.5f, 0f));
-            Marker(kBatFlyInName, new Vector3(-4.2f, 2f, 0f));
+            // A revived bat rises where its headstone stood, in the sky shot the failed level is shown in.
+            Marker(kBatFlyInName, new Vector3(0f, 7f, 0f));
             Marker(kBatIdleName, new Vector3(0f, 0.1f, 0f));
             Marker(kBatOffscreenName, new Vector3(-4.2f, 0f, 0f));
         }

@@ -22,8 +22,7 @@ namespace Game
             root.Transform.LocalScale = new Vector3(kScale, kScale, 1f);
             Animator animator = root.AddComponent<Animator>();
             animator.Controller = Resources.Load<AnimatorController>(kAnimatorPath);
-            AudioMixer? mixer = Resources.Load<AudioMixer>(Audio.AudioManager.kMainMixerResourcePath);
-            root.AddComponent<AudioSource>().OutputAudioMixerGroup = mixer == null ? null : Audio.MixerGroupPath.FindFirst(mixer, Audio.AudioManager.kSFXMixerGroupPath);
+            root.AddComponent<AudioSource>().OutputAudioMixerGroup = Audio.MixerGroupPath.SoundEffects();
             BatUIController bat = root.AddComponent<BatUIController>();
             bat.Speed = kSpeed;
             bat.SetTemplateParts(animator, Resources.Load<AudioClip>(kReviveSquawkPath), Resources.Load<AudioClip>(kRevivePath));

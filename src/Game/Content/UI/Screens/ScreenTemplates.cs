@@ -14,6 +14,7 @@ namespace Game
             Resources.Register(kResultsScreenPath, ResultsScreenTemplate.Template);
             Resources.Register(kPauseScreenPath, PauseScreenTemplate.Template);
             Resources.Register(kSettingsScreenPath, SettingsScreenTemplate.Template);
+            Resources.Register(YourDataModalTemplate.kTemplatePath, YourDataModalTemplate.Template);
             Resources.Register(DesktopSettingsScreenTemplate.kTemplatePath, DesktopSettingsScreenTemplate.Template);
         }
     }

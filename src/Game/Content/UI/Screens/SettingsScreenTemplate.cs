@@ -46,6 +46,7 @@ namespace Game
             policy.OnClick += controller.OnPrivacyPolicyButtonClick;
             Button optOut = SettingSwitches.TermButton(panel, kOptOutButtonName, new Vector2(0.5f, 0f), new Vector2(pageOffset, 36f), pageWidth, kOptOutTerm, kPageTint);
             optOut.OnClick += controller.OnOptOutButtonClick;
+            controller.SetYourDataModal(Resources.Load<Template>(YourDataModalTemplate.kTemplatePath));
 
             Button exit = UIElements.FramedButton(panel, kExitButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(48f, 48f), kExitTint, "X", 24f);
             exit.OnClick += controller.OnExitButtonClick;

@@ -1,0 +1,98 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Dawnrun.Engine;
+using Dawnrun.Game.Tests.Support;
+using Game;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.World
+{
+    public class PropContentTests : GameFixture
+    {
+        private void BootSandbox()
+        {
+            ContentLoaders.RegisterAll();
+            GameBoot.Start(Host.Engine, SandboxScene.kName);
+            Host.Run(10);
+            Assert.Equal(SandboxScene.kName, SceneManager.ActiveSceneName);
+        }
+
+        /// <summary>Keeps the bat where it is: the sandbox test flies it by hand.</summary>
+        private static PlayerController HeldBat(Vector3 at)
+        {
+            PlayerController bat = PlayerController.Instance!;
+            Rigidbody2D body = bat.GetComponent<Rigidbody2D>()!;
+            body.Velocity = Vector2.Zero;
+            bat.Transform.Position = at;
+            body.GravityScale = 0f;
+            return bat;
+        }
+
+        [Fact]
+        public void EveryKindOfPropBuildsWithItsArtSoundsAndTuningAndNoComplaint()
+        {
+            BootSandbox();
+            LogLines.Clear();
+            foreach (PropKind kind in PropKinds.All)
+            {
+                Template template = Resources.Load<Template>(kind.TemplatePath)!;
+                Assert.Same(kind.Template, template);
+                SceneObject prop = template.Instantiate(new Vector3(0f, -40f, 0f));
+                foreach (SpriteRenderer renderer in prop.GetComponentsInChildren<SpriteRenderer>())
+                {
+                    Assert.True(renderer.Sprite != null, kind.Name + ": " + renderer.Name + " has no sprite");
+                }
+                Animator? animator = prop.GetComponent<Animator>();
+                Assert.True(animator == null || animator.Controller != null, kind.Name);
+                SceneObject.DestroyImmediate(prop);
+            }
+            foreach (string sound in new[] { "LanternCreak", "ChainSnap", "GlassShatter", "StoneCrack", "RockCrash", "BlockThud", "SawSpark", "BoulderRoll", "FireSpit", "FireballBurst" })
+            {
+                AudioClip? clip = Resources.Load<AudioClip>(PropParts.kSoundFolder + sound);
+                Assert.True(clip != null && clip.Length > 0.05f, sound);
+            }
+            Host.Run(2);
+            Assert.True(LogLines.TrueForAll(line => !line.Contains("[ERROR]") && !line.Contains("[WARNING]") && !line.StartsWith("[Content]")), string.Join("\n", LogLines));
+        }
+
+        [Fact]
+        public void TabSetsUpEachKindBelowTheBatAndFlyingPastSetsOffThoseThatAnswerAZone()
+        {
+            BootSandbox();
+            SandboxPropKeys keys = SceneObject.FindObjectOfType<SandboxPropKeys>()!;
+            // The sunrise is not what is being tried here: once it has risen, it is stopped.
+            Host.RunFor(SandboxSunrise.kDelaySeconds);
+            DaylightController.Instance!.SceneObject.SetActive(false);
+            var seen = new List<string>();
+            LogLines.Clear();
+            for (int i = 0; i < PropKinds.All.Count; i++)
+            {
+                Assert.True(PlayerController.Instance != null, "after " + string.Join(", ", seen) + ": " + string.Join("\n", LogLines));
+                PlayerController bat = HeldBat(new Vector3(-1.5f, -20f, 0f));
+                Host.HoldKey(Input.eKey.Tab);
+                Host.Tick();
+                Host.HoldKey(Input.eKey.Tab, false);
+                Host.Tick();
+                PropKind kind = keys.Shown!;
+                seen.Add(kind.Name);
+                SceneObject exhibit = keys.Exhibit!;
+                Transform prop = exhibit.GetComponentInChildren<Spawners.PropSpawnerComponent>()!.Transform.GetChild(0);
+                Vector3 start = prop.Position;
+                Assert.InRange(start.Y, -20f - SandboxPropExhibit.kDistanceBelowBat - 0.5f, -20f - SandboxPropExhibit.kDistanceBelowBat + 0.5f);
+                Host.RunFor(0.5f);
+                bool movesOnItsOwn = Vector3.Distance(start, prop.Position) > 0.05f || prop.EulerAngles.Z != 0f;
+                Assert.True(movesOnItsOwn == (kind == PropKinds.Block || kind == PropKinds.Saw || kind == PropKinds.Ledge || kind == PropKinds.Blade || kind == PropKinds.Skull),
+                    kind.Name + " moved from " + start + " to " + prop.Position);
+                if (kind.Listens)
+                {
+                    // Down past it on the far side of the shaft: its zone spans the shaft at its height.
+                    bat.Transform.Position = new Vector3(-1.5f, start.Y, 0f);
+                    Host.RunFor(1.5f);
+                    Assert.True(!prop.SceneObject.IsAlive || Vector3.Distance(start, prop.Position) > 0.3f, kind.Name + " was not set off");
+                }
+            }
+            Assert.Equal(PropKinds.Names(), string.Join(", ", seen));
+            Assert.True(LogLines.TrueForAll(line => !line.Contains("[ERROR]")), string.Join("\n", LogLines));
+        }
+    }
+}
