@@ -1,13 +1,16 @@
+using System;
 using System.Collections;
 using System.Collections.Generic;
 using Dawnrun.Engine;
+using Spawners;
 
 namespace Game
 {
     /// <summary>
-    /// While the menu idles, rehearses what the next level builds, one template a frame: the bat, the daylight, and
-    /// the rooms and environments its descriptor may choose. Each loads its files and runs its code once now, so the
-    /// level's own build, all in one frame, does not pay for the first time of each.
+    /// While the menu idles, rehearses what the next level builds, one template a frame: the bat, the daylight, the
+    /// rooms and environments its descriptor may choose, and the props those rooms' spots hold. Each loads its files
+    /// and runs its code once now, so the level's own build, all in one frame, does not pay for the first time of each.
+    /// Then the heap is collected once, while nothing happens.
     /// </summary>
     public sealed class LevelRehearsal : Component
     {
@@ -34,11 +37,30 @@ namespace Game
                 AddAll(templates, level.potentialEndTiles);
                 AddAll(templates, level.EnvironmentDescriptorPrefabs);
             }
+            var spots = new List<PropSpawnerComponent>();
             for (int i = 0; i < templates.Count; i++)
             {
                 yield return null;
-                templates[i]?.Rehearse();
+                Template? template = templates[i];
+                if (template == null)
+                {
+                    continue;
+                }
+                spots.Clear();
+                template.Rehearse().GetComponentsInChildren(true, spots);
+                for (int s = 0; s < spots.Count; s++)
+                {
+                    if (spots[s].PropPrefab != null && !templates.Contains(spots[s].PropPrefab))
+                    {
+                        templates.Add(spots[s].PropPrefab);
+                    }
+                }
             }
+            // Until now nothing has been collected since start-up: the first collection would move everything still
+            // alive since then (the loaded content, the menu) and take a frame or more. It happens here, while the
+            // menu idles, rather than in the level's first frames.
+            yield return null;
+            GC.Collect();
         }
 
         private static void AddAll(List<Template?> templates, IReadOnlyList<string> paths)
