@@ -69,6 +69,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             Text seconds = UIElements.Caption(root.Transform, kSecondsName, new Vector2(0f, 1f), new Vector2(214f, -70f), new Vector2(80f, 36f), 36f, kGold, Text.eAlignment.MiddleLeft);
             Button close = UIElements.FramedButton(root.Transform, kCloseButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), kCloseTint, "X", 36f);
             close.OnClick += player.OnCloseButtonClick;
+            // Enter, pressed to start the reel, must not throw its reward away.
+            close.SubmitRole = Button.eSubmitRole.Never;
 
             player.SetParts(sky, kSkyKeys, seconds, jingle, cues);
             return player;

@@ -183,6 +183,28 @@ namespace Dawnrun.Game.Tests.UI.Hud
         }
 
         [Fact]
+        public void APausedLevelIsNeverPausedTwiceAndEnterOnThePauseScreenResumes()
+        {
+            Boot();
+            LoadLevel();
+            ScreenHudUIController hud = HudObject.GetComponent<ScreenHudUIController>()!;
+            int playing = UIManager.Instance.Count;
+            hud.OnPauseButtonClick();
+            Host.Tick();
+            hud.OnPauseButtonClick();
+            Assert.Equal(playing + 1, UIManager.Instance.Count);
+
+            Host.HoldKey(Input.eKey.Submit);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Submit, false);
+            Host.Tick();
+
+            Assert.Equal(playing, UIManager.Instance.Count);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Same(HudObject, UIManager.Instance.Top);
+        }
+
+        [Fact]
         public void TheSunriseMeterWritesHowFarTheFrontAndTheBatAreAlongTheLevel()
         {
             Boot();

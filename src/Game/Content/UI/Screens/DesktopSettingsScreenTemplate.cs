@@ -57,6 +57,7 @@ namespace Game
 
             Button exit = UIElements.FramedButton(panel, kExitButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(48f, 48f), kExitTint, "X", 24f);
             exit.OnClick += controller.OnExitButtonClick;
+            exit.SubmitRole = Button.eSubmitRole.Default;
 
             controller.SetTemplateParts(on, off, keys);
         }

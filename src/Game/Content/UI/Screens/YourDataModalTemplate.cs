@@ -46,7 +46,9 @@ namespace Game
 
             Button open = SettingSwitches.TermButton(panel, kOpenFolderButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 32f), SettingSwitches.kRowWidth, "YourData/OpenFolder", SettingSwitches.kButtonTint);
             open.OnClick += controller.OnOpenFolderButtonClick;
-            ScreenPanel.CloseButton(panel).OnClick += controller.OnExitButtonClick;
+            Button close = ScreenPanel.CloseButton(panel);
+            close.OnClick += controller.OnExitButtonClick;
+            close.SubmitRole = Button.eSubmitRole.Default;
             controller.SetTemplateParts(folderText, on, off);
         }
     }
