@@ -42,7 +42,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             (kEnd, new Color(0.06f, 0.04f, 0.11f)),
         };
 
-        public static SponsorReelPlayer Build()
+        /// <param name="skippable">With a close button that skips, and the back key doing the same.</param>
+        public static SponsorReelPlayer Build(bool skippable)
         {
             var root = new SceneObject(kObjectName);
             SceneObject.DontDestroyOnLoad(root);
@@ -67,12 +68,15 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             UIElements.Caption(root.Transform, "RewardIn", new Vector2(0f, 1f), new Vector2(16f, -76f), new Vector2(190f, 24f), 24f, kGold, Text.eAlignment.MiddleRight)
                 .SceneObject.AddComponent<LocalizedText>().Term = "Sponsor/RewardIn";
             Text seconds = UIElements.Caption(root.Transform, kSecondsName, new Vector2(0f, 1f), new Vector2(214f, -70f), new Vector2(80f, 36f), 36f, kGold, Text.eAlignment.MiddleLeft);
-            Button close = UIElements.FramedButton(root.Transform, kCloseButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), kCloseTint, "X", 36f);
-            close.OnClick += player.OnCloseButtonClick;
-            // Enter, pressed to start the reel, must not throw its reward away.
-            close.SubmitRole = Button.eSubmitRole.Never;
+            if (skippable)
+            {
+                Button close = UIElements.FramedButton(root.Transform, kCloseButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), kCloseTint, "X", 36f);
+                close.OnClick += player.OnCloseButtonClick;
+                // Enter, pressed to start the reel, must not throw its reward away.
+                close.SubmitRole = Button.eSubmitRole.Never;
+            }
 
-            player.SetParts(sky, kSkyKeys, seconds, jingle, cues);
+            player.SetParts(sky, kSkyKeys, seconds, jingle, cues, skippable);
             return player;
         }
 
