@@ -32,6 +32,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
         private static readonly Color kCaptionColour = new Color(0.95f, 0.93f, 1f);
         private static readonly Color kGold = new Color(0.98f, 0.82f, 0.36f);
         private static readonly Color kCloseTint = new Color(0.88f, 0.42f, 0.46f);
+        private static readonly Color kBarColour = new Color(0.03f, 0.02f, 0.07f, 0.8f);
+        private const float kBarHeight = 124f;
         private static readonly (float, Color)[] kSkyKeys =
         {
             (0f, new Color(0.04f, 0.03f, 0.1f)),
@@ -63,6 +65,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             AddRest(root.Transform, cues);
             AddCard(root.Transform, cues);
 
+            // A bar over the pictures, so the countdown stays readable when the sun or the stars pass behind it.
+            UIElements.Element(root.Transform, "Bar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.kReferenceWidth, kBarHeight)).AddComponent<Image>().Color = kBarColour;
             UIElements.Caption(root.Transform, "Sponsored", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(300f, 24f), 24f, kCaptionColour, Text.eAlignment.MiddleCenter)
                 .SceneObject.AddComponent<LocalizedText>().Term = "Sponsor/Sponsored";
             UIElements.Caption(root.Transform, "RewardIn", new Vector2(0f, 1f), new Vector2(16f, -76f), new Vector2(190f, 24f), 24f, kGold, Text.eAlignment.MiddleRight)
