@@ -247,6 +247,28 @@ namespace Dawnrun.Game.Tests.UI.Hud
             Assert.False(TextOf(SceneObject.Find(GameCanvas.kMessagesObjectName)!, "MiddleMessage").SceneObject.ActiveSelf);
         }
 
+        [Fact]
+        public void TheOutrunMessageLeavesTheBatInSight()
+        {
+            Boot();
+            LoadLevel();
+            Bat.StartRoutine(Bat.ShowOutrunMessage());
+            Host.RunFor(PlayerController.kOutrunMessageDelay + 0.5f);
+            Rect message = SceneObject.Find(GameCanvas.kMessagesObjectName)!.Transform.Find("TopMessage")!.SceneObject.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(message.Height > 0f);
+
+            Camera camera = Camera.Main!;
+            foreach (SpriteRenderer sprite in Bat.GetComponentsInChildren<SpriteRenderer>())
+            {
+                if (!sprite.IsActiveAndEnabled || !sprite.TryGetWorldBounds(out Rect bounds))
+                {
+                    continue;
+                }
+                Vector3 top = camera.WorldToScreenPoint(new Vector3(bounds.Center.X, bounds.YMax, 0f));
+                Assert.True(message.Y >= top.Y, $"the message's foot at {message.Y} px lies below the top of '{sprite.SceneObject.Name}' at {top.Y} px");
+            }
+        }
+
         [Theory]
         [InlineData(true)]
         [InlineData(false)]
