@@ -230,10 +230,11 @@ namespace Dawnrun.Game.Tests.UI.Menu
         [Theory]
         [InlineData(0)]
         [InlineData(1)]
+        [InlineData(2)]
         public void TheWalletShowsThePlayersCoinsAndFollowsThem(int state)
         {
-            ReturnToMenu("{ \"_totalCoins\": 1234, \"_sessionState\": " + state + " }");
-            string view = state == 0 ? kActive : kScore;
+            ReturnToMenu("{ \"_stage\": 3, \"_totalCoins\": 1234, \"_sessionState\": " + state + " }");
+            string view = state == 0 ? kActive : state == 1 ? kScore : kHeadstone;
             Text amount = Part(view + "/" + MainMenuScreenTemplate.kWalletName + "/CoinAmount").GetComponent<Text>()!;
             Assert.True(amount.SceneObject.ActiveInHierarchy);
             Assert.Equal("1234", amount.Value);

@@ -269,6 +269,8 @@ namespace Game
             parts.Container.SetActive(false);
 
             Localized(container, "Title", kTop, new Vector2(0f, -90f), new Vector2(520f, 48f), 48f, kPale, "Menu/LostNight");
+            // A revive may cost coins: the player sees what they have.
+            Wallet(container);
             Sprite? stone = MenuArt.Get("Headstone");
             Vector2 stoneSize = stone == null ? new Vector2(160f, 208f) : new Vector2(stone.Rect.Width, stone.Rect.Height) * kHeadstonePixelScale;
             parts.TapTarget = UIElements.Element(container, kNewGameTapTargetName, kMiddle, new Vector2(0f, 60f), stoneSize);
