@@ -18,7 +18,9 @@ namespace Dawnrun.Desktop.Services
             PlatformServices.RemoteSettings = _remoteSettings;
             Settings = new DesktopSettings(dataFolder, keepsFiles);
             PlatformServices.DesktopSettings = Settings;
-            PlatformServices.Advertising = new SponsorReelAdvertising(GamePlacements(), RealTime);
+            // The free coins' reel is sold as unskippable: the free-coins modal calls a skip a configuration error.
+            var placements = new Data.GameData();
+            PlatformServices.Advertising = new SponsorReelAdvertising(GamePlacements(placements), new[] { placements.FreeCoinsAdsPlacementId }, RealTime);
             if (!keepsFiles)
             {
                 return;
@@ -44,9 +46,8 @@ namespace Dawnrun.Desktop.Services
         }
 
         /// <summary>The placements the game asks for unless the remote settings name others (which the reel does not serve).</summary>
-        private static string[] GamePlacements()
+        private static string[] GamePlacements(Data.GameData defaults)
         {
-            var defaults = new Data.GameData();
             return new[] { defaults.FreeCoinsAdsPlacementId, defaults.DoubleCoinsAdsPlacementId, defaults.RetryAdsPlacementId };
         }
 

@@ -65,7 +65,7 @@ namespace Dawnrun.Desktop.Services
         public string KeyName(eControlAction action)
         {
             Keys key = _keyMap.Primary(action);
-            return key == Keys.None ? "-" : key.ToString();
+            return key == Keys.None ? "-" : KeyLabel.Of(key);
         }
 
         public void BeginRebinding(eControlAction action)

@@ -8,19 +8,23 @@ namespace Dawnrun.Desktop.Services
     /// <summary>
     /// Rewarded videos on the desktop: the game's own sponsor reel, drawn over everything. Each known placement is
     /// ready a short load after the program starts and again a short load after each showing; an unknown placement,
-    /// or one still loading, fails at once. Time is the engine's real time, so a replayed run loads alike.
+    /// or one still loading, fails at once. A placement sold as unskippable (the free coins: the game calls a skip
+    /// there a configuration error) plays without a close button and ignores the back key. Time is the engine's
+    /// real time, so a replayed run loads alike.
     /// </summary>
     public sealed class SponsorReelAdvertising : IAdvertisingService
     {
         public const float kLoadSeconds = 2f;
 
         private readonly Dictionary<string, float> _readyAt = new Dictionary<string, float>(StringComparer.Ordinal);
+        private readonly HashSet<string> _unskippable = new HashSet<string>(StringComparer.Ordinal);
         private readonly Func<float> _clock;
         private SponsorReelPlayer? _playing;
 
         /// <param name="placements">The placements this service serves; the empty one, the default, is always among them.</param>
+        /// <param name="unskippable">Those of them that play to the end.</param>
         /// <param name="clock">Seconds of real time since the engine started.</param>
-        public SponsorReelAdvertising(IEnumerable<string> placements, Func<float> clock)
+        public SponsorReelAdvertising(IEnumerable<string> placements, IEnumerable<string> unskippable, Func<float> clock)
         {
             _clock = clock;
             _readyAt[string.Empty] = kLoadSeconds;
@@ -28,6 +32,7 @@ namespace Dawnrun.Desktop.Services
             {
                 _readyAt[placement] = kLoadSeconds;
             }
+            _unskippable.UnionWith(unskippable);
         }
 
         public bool IsPlaying => _playing != null && _playing.IsAlive;
@@ -45,7 +50,7 @@ namespace Dawnrun.Desktop.Services
                 onResult(IAdvertisingService.eShowResult.Failed);
                 return;
             }
-            _playing = SponsorReelTemplate.Build();
+            _playing = SponsorReelTemplate.Build(!_unskippable.Contains(placement));
             _playing.Play(result =>
             {
                 _playing = null;

@@ -21,7 +21,7 @@ namespace Dawnrun.Engine
         /// <summary>False where there is no keyboard to rebind (a headless run).</summary>
         bool CanRebindKeys { get; }
 
-        /// <summary>The key an action is on, as the player reads it ("Left", "Escape").</summary>
+        /// <summary>The key an action is on, as printed on it ("J", "1", ",") or by its name ("Left", "Escape", "Space"), which the game translates.</summary>
         string KeyName(eControlAction action);
 
         /// <summary>The action waiting for its new key, if any.</summary>

@@ -15,6 +15,17 @@ namespace Dawnrun.Engine
             Disabled,
         }
 
+        /// <summary>What the submit key makes of the button when it is on the screen in front.</summary>
+        public enum eSubmitRole
+        {
+            /// <summary>Clicked when its screen marks no default and it comes first there.</summary>
+            Fallback,
+            /// <summary>Its screen's answer to the submit key (resume, watch, buy, done).</summary>
+            Default,
+            /// <summary>Never clicked by the submit key: a press there would throw something away.</summary>
+            Never,
+        }
+
         public delegate void OnClickDelegate();
 
         private int _pressCount;
@@ -28,6 +39,8 @@ namespace Dawnrun.Engine
         public Graphic? TargetGraphic { get; set; }
 
         public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+        public eSubmitRole SubmitRole { get; set; } = eSubmitRole.Fallback;
 
         public eState State
         {

@@ -6,8 +6,8 @@ namespace Dawnrun.Engine
     /// Sends pointer events to the UI after each frame's updates. A finger (or the mouse button) that goes
     /// down presses the frontmost element under it — the nearest one up its tree that handles presses —
     /// and, lifted over that same element, clicks it. The mouse's hover position (fed by the shell)
-    /// highlights. The submit key clicks the chosen button: <see cref="Selected"/>, else the first usable
-    /// button of the frontmost canvas that has one. Only real pointers count (see <see cref="PointerIds"/>):
+    /// highlights. The submit key clicks the chosen button: <see cref="Selected"/>, else the frontmost screen's
+    /// default (see <see cref="DefaultButton"/>). Only real pointers count (see <see cref="PointerIds"/>):
     /// the touches keys stand in for never press buttons.
     /// </summary>
     public sealed class UIEventSystem : EngineSystem
@@ -43,7 +43,7 @@ namespace Dawnrun.Engine
         /// <summary>The mouse's place on the field while it is over it; the shell sets it each frame.</summary>
         public Vector2? HoverPosition { get; set; }
 
-        /// <summary>The button the submit key clicks; when unset or unusable, the frontmost canvas's first button.</summary>
+        /// <summary>The button the submit key clicks; when unset or unusable, the frontmost screen's default one.</summary>
         public Button? Selected { get; set; }
 
         /// <summary>This frame's laid-out UI, front to back order reversed (back first).</summary>
@@ -151,11 +151,16 @@ namespace Dawnrun.Engine
             target?.OnSubmit();
         }
 
-        /// <summary>The first usable button, in scene order, of the frontmost canvas that has one.</summary>
+        /// <summary>
+        /// The button the submit key clicks: on the frontmost canvas with a usable button that a pointer could press
+        /// there (not under a modal's dimmer or another screen), the one marked <see cref="Button.eSubmitRole.Default"/>,
+        /// else the first in scene order; buttons marked <see cref="Button.eSubmitRole.Never"/> are passed over.
+        /// </summary>
         private Button? DefaultButton()
         {
             Canvas? canvas = null;
             Button? first = null;
+            Button? marked = null;
             for (int i = _queue.Count - 1; i >= 0; i--)
             {
                 ref readonly UIQueue.Element element = ref _queue[i];
@@ -164,13 +169,24 @@ namespace Dawnrun.Engine
                     break;
                 }
                 Button? button = element.Graphic.GetComponent<Button>();
-                if (button != null && element.Interactable && button.IsInteractable())
+                if (button == null || button.SubmitRole == Button.eSubmitRole.Never || !element.Interactable || !button.IsInteractable())
                 {
-                    canvas = element.Canvas;
-                    first = button;
+                    continue;
+                }
+                Vector2 centre = element.Canvas.CanvasToScreenPoint(element.Rect.Center);
+                if (!ReferenceEquals(HandlerAt<IPointerDownHandler, IPointerClickHandler>(centre), button))
+                {
+                    continue;
+                }
+                // Walking front to back, the last one kept is the first in scene order.
+                canvas = element.Canvas;
+                first = button;
+                if (button.SubmitRole == Button.eSubmitRole.Default)
+                {
+                    marked = button;
                 }
             }
-            return first;
+            return marked ?? first;
         }
 
         /// <summary>The frontmost hit element's nearest object (itself or up its tree) with a handler of either kind.</summary>

@@ -12,6 +12,21 @@ namespace Dawnrun.Desktop.Tests.Services
     {
         private static Keys[] KeysOf(KeyMap map, eControlAction action) => map.KeysOf(action).ToArray();
 
+        [Theory]
+        [InlineData(Keys.J, "J")]
+        [InlineData(Keys.D1, "1")]
+        [InlineData(Keys.NumPad5, "Num 5")]
+        [InlineData(Keys.OemComma, ",")]
+        [InlineData(Keys.OemMinus, "-")]
+        [InlineData(Keys.RightShift, "Shift")]
+        [InlineData(Keys.LeftControl, "Ctrl")]
+        [InlineData(Keys.Space, "Space")]
+        [InlineData(Keys.Left, "Left")]
+        public void AKeyIsNamedAsPrintedOnItOrByItsName(Keys key, string name)
+        {
+            Assert.Equal(name, KeyLabel.Of(key));
+        }
+
         [Fact]
         public void RebindingPutsTheKeyFirstTakesItFromElsewhereAndKeepsTheSpares()
         {

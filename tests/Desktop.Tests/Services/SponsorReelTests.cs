@@ -9,6 +9,7 @@ namespace Dawnrun.Desktop.Tests.Services
     public sealed class SponsorReelTests : ServiceTestContext
     {
         private const string kPlacement = "doubleCoins";
+        private const string kUnskippable = "freeCoins";
 
         private readonly HeadlessHost _host = new HeadlessHost();
         private readonly SponsorReelAdvertising _reel;
@@ -17,7 +18,7 @@ namespace Dawnrun.Desktop.Tests.Services
         public SponsorReelTests()
         {
             ContentLoaders.RegisterAll();
-            _reel = new SponsorReelAdvertising(new[] { kPlacement }, () => Time.UnscaledTime);
+            _reel = new SponsorReelAdvertising(new[] { kPlacement, kUnskippable }, new[] { kUnskippable }, () => Time.UnscaledTime);
         }
 
         public override void Dispose()
@@ -102,6 +103,24 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.Null(Reel);
             _host.RunFor(SponsorReelPlayer.kLength);
             Assert.Equal(2, _results.Count);
+        }
+
+        [Fact]
+        public void AnUnskippablePlacementHasNoCloseButtonIgnoresTheBackKeyAndFinishes()
+        {
+            _host.RunFor(SponsorReelAdvertising.kLoadSeconds);
+            Show(kUnskippable);
+            _host.RunFor(1f);
+            Assert.Null(Reel!.Transform.Find(SponsorReelTemplate.kCloseButtonName));
+            _host.HoldKey(Input.eKey.Back);
+            _host.Tick();
+            _host.HoldKey(Input.eKey.Back, false);
+            _host.Tick();
+            Assert.NotNull(Reel);
+            Assert.Empty(_results);
+
+            _host.RunFor(SponsorReelPlayer.kLength);
+            Assert.Equal(new[] { IAdvertisingService.eShowResult.Finished }, _results);
         }
     }
 }

@@ -177,6 +177,38 @@ namespace Dawnrun.Engine.Tests.UI
         }
 
         [Fact]
+        public void SubmitGoesToTheScreenInFrontAndItsDefaultNotToButtonsUnderItsDimmer()
+        {
+            // A menu whose first button starts a level, and a modal over it on the same canvas.
+            var (_, start) = ClickCounted("start", Centre, new Vector2(200f, 60f));
+            SceneObject modal = Element("modal", Centre, new Vector2(540f, 960f), CanvasObject);
+            modal.AddComponent<Image>();
+            var (toggle, toggleClicks) = ClickCounted("music", Centre + new Vector2(0f, 200f), new Vector2(100f, 40f), modal);
+            var (resume, resumeClicks) = ClickCounted("resume", Centre - new Vector2(0f, 200f), new Vector2(100f, 40f), modal);
+            var (close, closeClicks) = ClickCounted("close", Centre + new Vector2(200f, 400f), new Vector2(40f, 40f), modal);
+            close.SubmitRole = Button.eSubmitRole.Never;
+
+            Press(Input.eKey.Submit);
+            Assert.Empty(start);
+            Assert.Equal(new[] { "music" }, toggleClicks);
+
+            resume.SubmitRole = Button.eSubmitRole.Default;
+            Press(Input.eKey.Submit);
+            Assert.Equal(new[] { "resume" }, resumeClicks);
+            Assert.Single(toggleClicks);
+
+            resume.Interactable = false;
+            toggle.Interactable = false;
+            Press(Input.eKey.Submit);
+            Assert.Empty(closeClicks);
+            Assert.Empty(start);
+
+            modal.SetActive(false);
+            Press(Input.eKey.Submit);
+            Assert.Equal(new[] { "start" }, start);
+        }
+
+        [Fact]
         public void IsPointerOverUITellsTheGameToLeaveATouchAlone()
         {
             MakeButton("ok", Centre, new Vector2(100f, 40f));

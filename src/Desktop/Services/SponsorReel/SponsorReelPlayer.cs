@@ -7,8 +7,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
 {
     /// <summary>
     /// Plays the reel on real time, whatever the game's time scale: its cues, the sky behind them, its jingle and
-    /// the countdown to the reward. It ends once: finished when the countdown runs out, skipped by the close button
-    /// or the back key; then it is gone.
+    /// the countdown to the reward. It ends once: finished when the countdown runs out, or (when it may be skipped)
+    /// skipped by the close button or the back key; then it is gone.
     /// </summary>
     internal sealed class SponsorReelPlayer : Component
     {
@@ -22,11 +22,13 @@ namespace Dawnrun.Desktop.Services.SponsorReel
         private Action<IAdvertisingService.eShowResult>? _onEnded;
         private float _time;
         private int _shownSeconds = -1;
+        private bool _skippable;
 
         public float Time => _time;
 
-        public void SetParts(Image sky, (float, Color)[] skyKeys, Text countdown, AudioSource jingle, List<ReelCue> cues)
+        public void SetParts(Image sky, (float, Color)[] skyKeys, Text countdown, AudioSource jingle, List<ReelCue> cues, bool skippable)
         {
+            _skippable = skippable;
             _sky = sky;
             _skyKeys = skyKeys;
             _countdown = countdown;
@@ -54,7 +56,7 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             {
                 return;
             }
-            if (Input.GetKeyUp(Input.eKey.Back))
+            if (_skippable && Input.GetKeyUp(Input.eKey.Back))
             {
                 End(IAdvertisingService.eShowResult.Skipped);
                 return;

@@ -32,6 +32,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
         private static readonly Color kCaptionColour = new Color(0.95f, 0.93f, 1f);
         private static readonly Color kGold = new Color(0.98f, 0.82f, 0.36f);
         private static readonly Color kCloseTint = new Color(0.88f, 0.42f, 0.46f);
+        private static readonly Color kBarColour = new Color(0.03f, 0.02f, 0.07f, 0.8f);
+        private const float kBarHeight = 124f;
         private static readonly (float, Color)[] kSkyKeys =
         {
             (0f, new Color(0.04f, 0.03f, 0.1f)),
@@ -42,7 +44,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             (kEnd, new Color(0.06f, 0.04f, 0.11f)),
         };
 
-        public static SponsorReelPlayer Build()
+        /// <param name="skippable">With a close button that skips, and the back key doing the same.</param>
+        public static SponsorReelPlayer Build(bool skippable)
         {
             var root = new SceneObject(kObjectName);
             SceneObject.DontDestroyOnLoad(root);
@@ -62,15 +65,22 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             AddRest(root.Transform, cues);
             AddCard(root.Transform, cues);
 
+            // A bar over the pictures, so the countdown stays readable when the sun or the stars pass behind it.
+            UIElements.Element(root.Transform, "Bar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.kReferenceWidth, kBarHeight)).AddComponent<Image>().Color = kBarColour;
             UIElements.Caption(root.Transform, "Sponsored", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(300f, 24f), 24f, kCaptionColour, Text.eAlignment.MiddleCenter)
                 .SceneObject.AddComponent<LocalizedText>().Term = "Sponsor/Sponsored";
             UIElements.Caption(root.Transform, "RewardIn", new Vector2(0f, 1f), new Vector2(16f, -76f), new Vector2(190f, 24f), 24f, kGold, Text.eAlignment.MiddleRight)
                 .SceneObject.AddComponent<LocalizedText>().Term = "Sponsor/RewardIn";
             Text seconds = UIElements.Caption(root.Transform, kSecondsName, new Vector2(0f, 1f), new Vector2(214f, -70f), new Vector2(80f, 36f), 36f, kGold, Text.eAlignment.MiddleLeft);
-            Button close = UIElements.FramedButton(root.Transform, kCloseButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), kCloseTint, "X", 36f);
-            close.OnClick += player.OnCloseButtonClick;
+            if (skippable)
+            {
+                Button close = UIElements.FramedButton(root.Transform, kCloseButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), kCloseTint, "X", 36f);
+                close.OnClick += player.OnCloseButtonClick;
+                // Enter, pressed to start the reel, must not throw its reward away.
+                close.SubmitRole = Button.eSubmitRole.Never;
+            }
 
-            player.SetParts(sky, kSkyKeys, seconds, jingle, cues);
+            player.SetParts(sky, kSkyKeys, seconds, jingle, cues, skippable);
             return player;
         }
 

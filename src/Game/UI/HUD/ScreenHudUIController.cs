@@ -43,6 +43,11 @@ namespace UI
 
         public void OnPauseButtonClick()
         {
+            // Already paused: a second screen on the stack would outlive the resume and leave the level running under it.
+            if (_pauseScreenObject != null && _pauseScreenObject.IsAlive && _pauseScreenObject.ActiveSelf)
+            {
+                return;
+            }
             _pauseScreenTemplate ??= Resources.Load<Template>(kPauseScreenTemplatePath);
             if (_pauseScreenTemplate == null && (_pauseScreenObject == null || !_pauseScreenObject.IsAlive))
             {

@@ -175,23 +175,28 @@ namespace UI
             SceneObject.Destroy(_quitModalObject);
         }
 
-        public void OnPointerClick(PointerEventData pointer)
+        /// <summary>The title passed: the view of the stage to play, or the headstone of a failed level.</summary>
+        public void OnTitleButtonClick()
         {
-            if (!_startScreenShown)
+            if (_startScreenShown)
             {
-                _startScreenShown = true;
-                OnDefaultButtonClick();
-                if (DataManager.Instance.PlayerData.SessionState == PlayerData.eSessionState.LevelFailed)
-                {
-                    ShowFailedLevelUI();
-                }
-                else
-                {
-                    ShowActiveSessionUI();
-                }
                 return;
             }
-            if (!IsOver(_parts.NewGameTapTarget, pointer.Position))
+            _startScreenShown = true;
+            if (DataManager.Instance.PlayerData.SessionState == PlayerData.eSessionState.LevelFailed)
+            {
+                ShowFailedLevelUI();
+            }
+            else
+            {
+                ShowActiveSessionUI();
+            }
+        }
+
+        public void OnPointerClick(PointerEventData pointer)
+        {
+            // The title is its own button; past it, only the headstone answers a tap.
+            if (!_startScreenShown || !IsOver(_parts.NewGameTapTarget, pointer.Position))
             {
                 return;
             }

@@ -67,7 +67,7 @@ namespace UI
                 Text? caption = _keyCaptions[i];
                 if (caption != null)
                 {
-                    caption.Value = _shownRebinding == action ? LocalizationManager.GetTranslation(_pressAKeyLocKey) : settings.KeyName(action);
+                    caption.Value = _shownRebinding == action ? LocalizationManager.GetTranslation(_pressAKeyLocKey) : KeyLabels.Shown(settings.KeyName(action));
                 }
             }
         }

@@ -183,6 +183,28 @@ namespace Dawnrun.Game.Tests.UI.Hud
         }
 
         [Fact]
+        public void APausedLevelIsNeverPausedTwiceAndEnterOnThePauseScreenResumes()
+        {
+            Boot();
+            LoadLevel();
+            ScreenHudUIController hud = HudObject.GetComponent<ScreenHudUIController>()!;
+            int playing = UIManager.Instance.Count;
+            hud.OnPauseButtonClick();
+            Host.Tick();
+            hud.OnPauseButtonClick();
+            Assert.Equal(playing + 1, UIManager.Instance.Count);
+
+            Host.HoldKey(Input.eKey.Submit);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Submit, false);
+            Host.Tick();
+
+            Assert.Equal(playing, UIManager.Instance.Count);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Same(HudObject, UIManager.Instance.Top);
+        }
+
+        [Fact]
         public void TheSunriseMeterWritesHowFarTheFrontAndTheBatAreAlongTheLevel()
         {
             Boot();
@@ -223,6 +245,28 @@ namespace Dawnrun.Game.Tests.UI.Hud
             Stats.OnLevelCompleted();
             Host.Tick();
             Assert.False(TextOf(SceneObject.Find(GameCanvas.kMessagesObjectName)!, "MiddleMessage").SceneObject.ActiveSelf);
+        }
+
+        [Fact]
+        public void TheOutrunMessageLeavesTheBatInSight()
+        {
+            Boot();
+            LoadLevel();
+            Bat.StartRoutine(Bat.ShowOutrunMessage());
+            Host.RunFor(PlayerController.kOutrunMessageDelay + 0.5f);
+            Rect message = SceneObject.Find(GameCanvas.kMessagesObjectName)!.Transform.Find("TopMessage")!.SceneObject.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(message.Height > 0f);
+
+            Camera camera = Camera.Main!;
+            foreach (SpriteRenderer sprite in Bat.GetComponentsInChildren<SpriteRenderer>())
+            {
+                if (!sprite.IsActiveAndEnabled || !sprite.TryGetWorldBounds(out Rect bounds))
+                {
+                    continue;
+                }
+                Vector3 top = camera.WorldToScreenPoint(new Vector3(bounds.Center.X, bounds.YMax, 0f));
+                Assert.True(message.Y >= top.Y, $"the message's foot at {message.Y} px lies below the top of '{sprite.SceneObject.Name}' at {top.Y} px");
+            }
         }
 
         [Theory]

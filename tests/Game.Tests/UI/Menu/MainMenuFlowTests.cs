@@ -166,6 +166,54 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Assert.True(Application.IsQuitRequested);
         }
 
+        private void PressEnter()
+        {
+            Host.HoldKey(Input.eKey.Submit);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Submit, false);
+            Host.Tick();
+        }
+
+        [Fact]
+        public void EnterPassesTheTitleWithoutStartingAndThenStartsTheStage()
+        {
+            PressEnter();
+            Assert.True(Shows(kActive));
+            Host.RunFor(5f);
+            Assert.DoesNotContain(kPlayingLine, LogLines);
+
+            PressEnter();
+            Host.RunFor(5f);
+            Assert.Contains(kPlayingLine, LogLines);
+        }
+
+        [Theory]
+        [InlineData("quit question")]
+        [InlineData("settings")]
+        [InlineData("scores")]
+        [InlineData("awards")]
+        [InlineData("free coins")]
+        public void EnterAnswersTheScreenOverTheMenuNeverTheStartButtonBehindIt(string opened)
+        {
+            ReturnToMenu("{ \"_stage\": 1, \"_isTutorialCompleted\": true }");
+            switch (opened)
+            {
+                case "quit question": PressBack(); break;
+                case "settings": Screen.OnSettingsButtonClick(); break;
+                case "scores": Screen.OnLeaderboardsButtonClick(); break;
+                case "awards": Screen.OnAchievementsButtonClick(); break;
+                default: Screen.OnShowAdButtonClick(); break;
+            }
+            Host.Tick();
+            Assert.True(UIStackCount > 1);
+
+            PressEnter();
+            Host.RunFor(5f);
+
+            Assert.DoesNotContain(kPlayingLine, LogLines);
+            Assert.False(Application.IsQuitRequested);
+        }
+
         [Fact]
         public void BackDoesNothingOnTheWayIntoALevel()
         {
@@ -182,10 +230,11 @@ namespace Dawnrun.Game.Tests.UI.Menu
         [Theory]
         [InlineData(0)]
         [InlineData(1)]
+        [InlineData(2)]
         public void TheWalletShowsThePlayersCoinsAndFollowsThem(int state)
         {
-            ReturnToMenu("{ \"_totalCoins\": 1234, \"_sessionState\": " + state + " }");
-            string view = state == 0 ? kActive : kScore;
+            ReturnToMenu("{ \"_stage\": 3, \"_totalCoins\": 1234, \"_sessionState\": " + state + " }");
+            string view = state == 0 ? kActive : state == 1 ? kScore : kHeadstone;
             Text amount = Part(view + "/" + MainMenuScreenTemplate.kWalletName + "/CoinAmount").GetComponent<Text>()!;
             Assert.True(amount.SceneObject.ActiveInHierarchy);
             Assert.Equal("1234", amount.Value);

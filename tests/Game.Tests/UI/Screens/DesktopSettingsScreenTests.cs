@@ -84,5 +84,26 @@ namespace Dawnrun.Game.Tests.UI.Screens
             ButtonOf(page, DesktopSettingsScreenTemplate.kExitButtonName).Click();
             Assert.Null(window.Rebinding);
         }
+
+        [Theory]
+        [InlineData("English", "Right", "Esc", "Space")]
+        [InlineData("Spanish", "Derecha", "Esc", "Espacio")]
+        public void NamedKeysShowInThePlayersLanguageAndLettersAsPrinted(string language, string right, string back, string space)
+        {
+            Assert.True(LocalizationManager.SetLanguage(language));
+            var window = new RebindableSettings();
+            PlatformServices.DesktopSettings = window;
+            SceneObject page = OpenPage();
+            Assert.Equal(right, TextOf(page, KeyPath(eControlAction.FlapRight) + "/Caption"));
+            Assert.Equal(back, TextOf(page, KeyPath(eControlAction.Back) + "/Caption"));
+
+            KeyButton(page, eControlAction.FlapUp).Click();
+            window.Catch("Space");
+            KeyButton(page, eControlAction.FlapLeft).Click();
+            window.Catch("J");
+            Host.Tick();
+            Assert.Equal(space, TextOf(page, KeyPath(eControlAction.FlapUp) + "/Caption"));
+            Assert.Equal("J", TextOf(page, KeyPath(eControlAction.FlapLeft) + "/Caption"));
+        }
     }
 }

@@ -105,7 +105,7 @@ namespace Dawnrun.Game.Tests.UI.Screens
             SceneObject page = Stack.Top!;
             Assert.NotNull(page.GetComponent<ModalYourDataUIController>());
             Assert.True(Screen.ActiveSelf);
-            Assert.Equal(DataFolder, TextOf(page, ScreenPanel.kPanelName + "/" + YourDataModalTemplate.kFolderName));
+            Assert.Equal(DataFolder, TextOf(page, ScreenPanel.kPanelName + "/" + YourDataModalTemplate.kFolderName).Replace("\n", string.Empty));
             Assert.Contains("Analytics.jsonl: play statistics", TextOf(page, ScreenPanel.kPanelName + "/Files"));
             Assert.True(ButtonOf(page, YourDataModalTemplate.kStatisticsOnButtonName).SceneObject.ActiveSelf);
 
@@ -117,6 +117,26 @@ namespace Dawnrun.Game.Tests.UI.Screens
             ButtonOf(page, YourDataModalTemplate.kOpenFolderButtonName).Click();
             Assert.Equal(new[] { new Uri(DataFolder).AbsoluteUri }, OpenedUrls);
             Assert.StartsWith("file://", OpenedUrls[0]);
+        }
+
+        [Theory]
+        [InlineData("/home/ana/.local/share/Dawnrun", false)]
+        [InlineData("C:\\Users\\Someone Else\\AppData\\Roaming\\Dawnrun", false)]
+        [InlineData("/media/a-very-long-name-for-a-removable-disk/another-rather-long-folder-name/games/Dawnrun", true)]
+        public void YourDataFitsAnyFolderInItsTwoLines(string folder, bool shortened)
+        {
+            ButtonOf(Screen, SettingsScreenTemplate.kOptOutButtonName).Click();
+            Text box = Stack.Top!.Transform.Find(ScreenPanel.kPanelName + "/" + YourDataModalTemplate.kFolderName)!.SceneObject.GetComponent<Text>()!;
+            float width = box.GetComponent<RectTransform>()!.SizeDelta.X / box.PixelScale(1f);
+
+            string shown = ModalYourDataUIController.FitFolder(folder, box);
+
+            string[] lines = shown.Split('\n');
+            Assert.True(lines.Length <= ModalYourDataUIController.kFolderLines, shown);
+            Assert.All(lines, line => Assert.True(box.ResolvedFont!.MeasureString(line).X <= width, line));
+            Assert.Equal(shortened, shown.Replace("\n", string.Empty) != folder);
+            Assert.EndsWith("Dawnrun", shown);
+            Assert.StartsWith(folder.Substring(0, 6), shown);
         }
 
         [Fact]

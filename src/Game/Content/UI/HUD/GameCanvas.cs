@@ -31,15 +31,16 @@ namespace Game
             SceneObject messages = UIElements.Stretched(canvas.Transform, kMessagesObjectName);
             GlobalMessageController controller = messages.AddComponent<GlobalMessageController>();
             controller.SetTemplateParts(
-                Message(messages.Transform, "TopMessage", new Vector2(0.5f, 1f), new Vector2(0f, -180f)),
-                Message(messages.Transform, "MiddleMessage", new Vector2(0.5f, 0.5f), Vector2.Zero),
-                Message(messages.Transform, "BottomMessage", new Vector2(0.5f, 0f), new Vector2(0f, 180f)));
+                // Just under the HUD's bar, above the bat, which flies high in the view.
+                Message(messages.Transform, "TopMessage", new Vector2(0.5f, 1f), new Vector2(0f, -84f), kMessageSize + 12f),
+                Message(messages.Transform, "MiddleMessage", new Vector2(0.5f, 0.5f), Vector2.Zero, kMessageSize * 2f),
+                Message(messages.Transform, "BottomMessage", new Vector2(0.5f, 0f), new Vector2(0f, 180f), kMessageSize * 2f));
             return canvas;
         }
 
-        private static Text Message(Transform parent, string name, Vector2 anchor, Vector2 position)
+        private static Text Message(Transform parent, string name, Vector2 anchor, Vector2 position, float height)
         {
-            SceneObject place = UIElements.Element(parent, name, anchor, position, new Vector2(480f, kMessageSize * 2f));
+            SceneObject place = UIElements.Element(parent, name, anchor, position, new Vector2(480f, height));
             Text text = UIElements.Label(place, kMessageSize, kMessageColour, Text.eAlignment.MiddleCenter);
             text.RaycastTarget = false;
             place.AddComponent<LocalizedText>();

@@ -60,7 +60,7 @@ namespace Game
             root.AddComponent<Image>().Color = Color.Clear;
             ScreenMainMenuUIController screen = root.AddComponent<ScreenMainMenuUIController>();
 
-            SceneObject logo = BuildLogo(root.Transform);
+            SceneObject logo = BuildLogo(root.Transform, screen);
             ActiveSessionParts active = BuildActiveSession(root.Transform, screen);
             ScoreParts score = BuildScore(root.Transform, screen);
             HeadstoneParts headstone = BuildHeadstone(root.Transform, screen);
@@ -106,9 +106,14 @@ namespace Game
             });
         }
 
-        private static SceneObject BuildLogo(Transform parent)
+        private static SceneObject BuildLogo(Transform parent, ScreenMainMenuUIController screen)
         {
             SceneObject container = UIElements.Stretched(parent, kLogoContainerName);
+            // The whole title is one invisible button: a click anywhere, or Enter, passes it.
+            container.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+            Button pass = container.AddComponent<Button>();
+            pass.SubmitRole = Button.eSubmitRole.Default;
+            pass.OnClick += screen.OnTitleButtonClick;
             Sprite? logoSprite = MenuArt.Get("Logo");
             Vector2 logoSize = logoSprite == null ? new Vector2(450f, 260f) : new Vector2(logoSprite.Rect.Width, logoSprite.Rect.Height) * kLogoPixelScale;
             SceneObject logo = UIElements.Element(container.Transform, "LogoArt", kTop, new Vector2(0f, -110f), logoSize);
@@ -270,6 +275,8 @@ namespace Game
             parts.Container.SetActive(false);
 
             Localized(container, "Title", kTop, new Vector2(0f, -90f), new Vector2(520f, 48f), 48f, kPale, "Menu/LostNight");
+            // A revive may cost coins: the player sees what they have.
+            Wallet(container);
             Sprite? stone = MenuArt.Get("Headstone");
             Vector2 stoneSize = stone == null ? new Vector2(160f, 208f) : new Vector2(stone.Rect.Width, stone.Rect.Height) * kHeadstonePixelScale;
             parts.TapTarget = UIElements.Element(container, kNewGameTapTargetName, kMiddle, new Vector2(0f, 60f), stoneSize);

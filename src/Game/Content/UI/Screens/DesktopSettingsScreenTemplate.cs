@@ -50,13 +50,14 @@ namespace Game
             for (int i = 0; i < kKeyRows.Length; i++)
             {
                 eControlAction action = kKeyRows[i].Action;
-                Transform row = SettingSwitches.Row(panel, RowName(action), ScreenPanel.kContentTop + (i + 1) * SettingSwitches.kRowHeight, kKeyRows[i].Term);
+                Transform row = SettingSwitches.Row(panel, RowName(action), ScreenPanel.kContentTop + (i + 1) * SettingSwitches.kRowHeight, kKeyRows[i].Term, kKeyButtonWidth);
                 keys[i] = UIElements.FramedButton(row, kKeyButtonName, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(kKeyButtonWidth, 56f), SettingSwitches.kButtonTint, string.Empty, 24f);
                 keys[i].OnClick += () => controller.OnKeyButtonClick(action);
             }
 
             Button exit = UIElements.FramedButton(panel, kExitButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(48f, 48f), kExitTint, "X", 24f);
             exit.OnClick += controller.OnExitButtonClick;
+            exit.SubmitRole = Button.eSubmitRole.Default;
 
             controller.SetTemplateParts(on, off, keys);
         }

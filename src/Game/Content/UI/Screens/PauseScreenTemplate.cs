@@ -24,6 +24,7 @@ namespace Game
 
             Button resume = SettingSwitches.TermButton(panel, kResumeButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 36f), 240f, kResumeTerm, kResumeTint);
             resume.OnClick += controller.OnResumeButtonClick;
+            resume.SubmitRole = Button.eSubmitRole.Default;
         }
     }
 }

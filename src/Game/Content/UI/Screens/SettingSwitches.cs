@@ -59,13 +59,15 @@ namespace Game
             return button;
         }
 
-        /// <summary>A row down the panel with its label at the left; its control goes at the right.</summary>
-        public static Transform Row(Transform panel, string name, float top, string term)
+        /// <summary>
+        /// A row down the panel with its label at the left and room at the right for a control of
+        /// <paramref name="controlWidth"/> (a switch unless said); a label too long for one line takes two.
+        /// </summary>
+        public static Transform Row(Transform panel, string name, float top, string term, float controlWidth = kSwitchWidth)
         {
             SceneObject row = UIElements.Element(panel, name, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(kRowWidth, kRowHeight));
-            SceneObject label = UIElements.Element(row.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(kRowWidth - kSwitchWidth - 16f, kLabelSize));
-            Text text = UIElements.Label(label, kLabelSize, kLabelColour, Text.eAlignment.MiddleLeft);
-            text.Wrap = false;
+            SceneObject label = UIElements.Element(row.Transform, "Label", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(kRowWidth - controlWidth - 16f, kLabelSize * 2f));
+            UIElements.Label(label, kLabelSize, kLabelColour, Text.eAlignment.MiddleLeft);
             label.AddComponent<LocalizedText>().Term = term;
             return row.Transform;
         }

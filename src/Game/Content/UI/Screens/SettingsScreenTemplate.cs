@@ -50,6 +50,8 @@ namespace Game
 
             Button exit = UIElements.FramedButton(panel, kExitButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(48f, 48f), kExitTint, "X", 24f);
             exit.OnClick += controller.OnExitButtonClick;
+            // Enter closes the screen rather than flipping its first switch.
+            exit.SubmitRole = Button.eSubmitRole.Default;
 
             TemplateData.Apply(root, TemplateData.Load(kTemplateDataPath), kTemplateDataPath);
         }

@@ -27,26 +27,29 @@ namespace Game
             float top = ScreenPanel.kContentTop;
             Text where = UIElements.Caption(panel, "Where", kTop, new Vector2(0f, -top), new Vector2(kInnerWidth, 24f), 24f, ScreenPanel.kTextColour, Text.eAlignment.MiddleLeft);
             where.SceneObject.AddComponent<LocalizedText>().Term = "YourData/Where";
-            SceneObject folder = UIElements.Element(panel, kFolderName, kTop, new Vector2(0f, -top - 32f), new Vector2(kInnerWidth, 48f));
+            SceneObject folder = UIElements.Element(panel, kFolderName, kTop, new Vector2(0f, -top - 32f), new Vector2(kInnerWidth, 24f * ModalYourDataUIController.kFolderLines));
             Text folderText = UIElements.Label(folder, 24f, ScreenPanel.kTitleColour, Text.eAlignment.UpperLeft);
             folderText.RaycastTarget = false;
 
-            SceneObject files = UIElements.Element(panel, "Files", kTop, new Vector2(0f, -top - 96f), new Vector2(kInnerWidth, 192f));
+            // Room for the list's seven lines and two of them broken in two.
+            SceneObject files = UIElements.Element(panel, "Files", kTop, new Vector2(0f, -top - 96f), new Vector2(kInnerWidth, 240f));
             UIElements.Label(files, 24f, ScreenPanel.kTextColour, Text.eAlignment.UpperLeft).RaycastTarget = false;
             files.AddComponent<LocalizedText>().Term = "YourData/Files";
 
-            Transform statistics = SettingSwitches.Row(panel, "StatisticsRow", top + 300f, "YourData/Statistics");
+            Transform statistics = SettingSwitches.Row(panel, "StatisticsRow", top + 344f, "YourData/Statistics");
             Button on = SettingSwitches.Switch(statistics, kStatisticsOnButtonName, ScreenArt.kSwitchOnSprite);
             Button off = SettingSwitches.Switch(statistics, kStatisticsOffButtonName, ScreenArt.kSwitchOffSprite);
             on.OnClick += controller.OnStatisticsButtonClick;
             off.OnClick += controller.OnStatisticsButtonClick;
-            SceneObject note = UIElements.Element(panel, "StatisticsNote", kTop, new Vector2(0f, -top - 380f), new Vector2(kInnerWidth, 72f));
+            SceneObject note = UIElements.Element(panel, "StatisticsNote", kTop, new Vector2(0f, -top - 424f), new Vector2(kInnerWidth, 72f));
             UIElements.Label(note, 24f, ScreenPanel.kTextColour, Text.eAlignment.UpperLeft).RaycastTarget = false;
             note.AddComponent<LocalizedText>().Term = "YourData/StatisticsNote";
 
             Button open = SettingSwitches.TermButton(panel, kOpenFolderButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 32f), SettingSwitches.kRowWidth, "YourData/OpenFolder", SettingSwitches.kButtonTint);
             open.OnClick += controller.OnOpenFolderButtonClick;
-            ScreenPanel.CloseButton(panel).OnClick += controller.OnExitButtonClick;
+            Button close = ScreenPanel.CloseButton(panel);
+            close.OnClick += controller.OnExitButtonClick;
+            close.SubmitRole = Button.eSubmitRole.Default;
             controller.SetTemplateParts(folderText, on, off);
         }
     }

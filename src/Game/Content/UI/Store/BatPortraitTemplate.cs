@@ -61,7 +61,7 @@ namespace Game
             Image locked = UIElements.Picture(root.Transform, kLockName, kTop, new Vector2(46f, -kFrameTop - 96f), new Vector2(33f, 39f), StoreArt.Get(StoreArt.kLockSprite));
             locked.SceneObject.SetActive(false);
 
-            SceneObject infoObject = UIElements.Element(root.Transform, kInfoButtonName, kTop, new Vector2(54f, -kFrameTop + 10f), new Vector2(36f, 36f));
+            SceneObject infoObject = UIElements.Element(root.Transform, kInfoButtonName, kTop, new Vector2(54f, -kFrameTop + 6f), new Vector2(36f, 36f));
             infoObject.AddComponent<Image>().Sprite = StoreArt.Get(StoreArt.kInfoSprite);
             Button info = infoObject.AddComponent<Button>();
             info.OnClick += controller.OnInfoButtonClicked;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Data;
 using Dawnrun.Engine;
+using UI;
 
 namespace Game
 {
@@ -123,7 +124,7 @@ namespace Game
             float x = Place(panel.Transform, keySprite, cap, -width * 0.5f, out SceneObject keyCap);
             if (System.Array.IndexOf(kArrowSprites, keySprite) < 0)
             {
-                Caption(keyCap, key);
+                Caption(keyCap, KeyLabels.Shown(key));
             }
             SceneObject or = UIElements.Element(panel.Transform, "Or", new Vector2(0.5f, 1f), new Vector2(x + kOrWidth * 0.5f, -kRowTop - kRowHeight * 0.5f + 12f), new Vector2(kOrWidth, 24f));
             UIElements.Label(or, 24f, kBodyColour, Text.eAlignment.MiddleCenter).Wrap = false;
@@ -141,7 +142,7 @@ namespace Game
                     return kArrowSprites[i];
                 }
             }
-            return key.Length == 1 ? "Key" : "KeyWide";
+            return KeyLabels.Shown(key).Length == 1 ? "Key" : "KeyWide";
         }
 
         private static SceneObject Panel(Transform parent, string name, string lesson, string bodyTerm)
