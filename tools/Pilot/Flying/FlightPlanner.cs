@@ -25,11 +25,13 @@ namespace Dawnrun.Pilot.Flying
         private const float kWallCost = 1.5f;
         private const float kHazardCost = 60f;
         private const float kNearHazardCost = 0.3f;
-        private const float kUnderDropCost = 0.3f;
         private const float kSunCost = 400f;
         private const float kUnreachableCost = 1000f;
         private const float kChangeCost = 0.02f;
         private const float kPickupSlack = 0.04f;
+
+        /// <summary>A hazard the bat is already near it must not come nearer to than this less than its gap now.</summary>
+        private const float kNoNearer = 0.02f;
 
         /// <summary>How much a plan's average way left (beyond its end's) counts: getting there sooner is better.</summary>
         private const float kSlownessWeight = 0.5f;
@@ -59,6 +61,7 @@ namespace Dawnrun.Pilot.Flying
         private readonly Vector2 _pickupReach;
         private readonly List<Plan> _plans = new List<Plan>(80);
         private readonly List<Pickups.Pickup> _nearby = new List<Pickups.Pickup>(32);
+        private readonly List<float> _allowedGaps = new List<float>(32);
         private readonly PickupDetours _detours;
         private Plan _last = new Plan(TouchPad.eSteer.None, TouchPad.eSteer.None, 0);
         private int _framesIntoPlan = kFramesPerPlan;
@@ -95,6 +98,7 @@ namespace Dawnrun.Pilot.Flying
             float sunSpeed = sun.Speed;
             float lookAhead = kHorizonFrames * _model.FrameSeconds * _model.Tuning.MaxVelocity + 1f;
             pickups.Near(now.Position, lookAhead, _nearby);
+            MeasureStartGaps(now.Position, hazards);
             _detours.Update(now.Position, _nearby);
             TouchPad.eSteer current = _last.At(kFramesPerPlan - 1);
             Plan best = _last;
@@ -146,22 +150,22 @@ namespace Dawnrun.Pilot.Flying
                     cost += kSunCost;
                     break;
                 }
-                float clearance = grid.ClearanceAt(position, out NavGrid.eHazard hazard);
+                grid.ClearanceAt(position, out NavGrid.eHazard hazard);
                 if (hazard == NavGrid.eHazard.Touch || MeetsMovingHazard(position, seconds, hazards, ref cost))
                 {
-                    cost += kHazardCost;
+                    // Met later is better than met sooner: the next look ahead may yet find a way round.
+                    cost += kHazardCost * (2f - (float)frame / kHorizonFrames);
                     break;
                 }
                 if (hazard == NavGrid.eHazard.Near)
                 {
                     cost += kNearHazardCost;
                 }
-                if (clearance < _bodyRadius - LevelMap.kWallGrazing)
+                if (Blocked(position, before, seconds, hazards))
                 {
-                    // A bump stops the bat against the wall: harmless, but it costs the way it was going.
+                    // A bump is harmless, but it costs the way it was going: the bat slides on along the wall.
                     cost += kWallCost;
-                    state.Position = before;
-                    state.Velocity = Vector2.Zero;
+                    Bump(ref state, before, seconds, hazards);
                 }
                 // The bat moves less than a coin's reach in two frames, so every other frame is looked at.
                 if ((frame & 1) == 1)
@@ -198,6 +202,55 @@ namespace Dawnrun.Pilot.Flying
             return cost + wayLeft + kSlownessWeight * slowness;
         }
 
+        /// <summary>
+        /// The imagined bat meets a wall or a moving solid between two frames: it keeps the part of its move along
+        /// it (across a floor, down a side) and loses the part into it, as the real body slides.
+        /// </summary>
+        private void Bump(ref BatState state, Vector2 before, float seconds, MovingHazards hazards)
+        {
+            var across = new Vector2(state.Position.X, before.Y);
+            var along = new Vector2(before.X, state.Position.Y);
+            if (!Blocked(across, before, seconds, hazards))
+            {
+                state.Position = across;
+                state.Velocity.Y = 0f;
+            }
+            else if (!Blocked(along, before, seconds, hazards))
+            {
+                state.Position = along;
+                state.Velocity.X = 0f;
+            }
+            else
+            {
+                state.Position = before;
+                state.Velocity = Vector2.Zero;
+            }
+        }
+
+        /// <summary>
+        /// A move is blocked when it squeezes the body against a wall more than where it came from, or runs it into
+        /// a moving solid it was clear of (one that runs into the bat pushes it instead).
+        /// </summary>
+        private bool Blocked(Vector2 position, Vector2 before, float seconds, MovingHazards hazards)
+        {
+            NavGrid grid = _map.Grid;
+            float clearance = grid.ClearanceAt(position, out _);
+            if (clearance < _bodyRadius - LevelMap.kWallGrazing && clearance < grid.ClearanceAt(before, out _))
+            {
+                return true;
+            }
+            List<Forecast> forecasts = hazards.InSight;
+            for (int i = 0; i < forecasts.Count; i++)
+            {
+                Forecast forecast = forecasts[i];
+                if (forecast.Solid && forecast.Meets(position, _bodyRadius, seconds) && !forecast.Meets(before, _bodyRadius, seconds))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
         private float Remaining(Vector2 position, bool targetTaken)
         {
             float remaining = _detours.Remaining(position, targetTaken);
@@ -205,24 +258,38 @@ namespace Dawnrun.Pilot.Flying
         }
 
         /// <summary>
-        /// Whether the bat at this point and moment meets a moving hazard where it is forecast to be; passing
-        /// under one that may drop costs a little for every frame spent there.
+        /// How close the bat is to each moving hazard as the look ahead starts. One it is already near (riding
+        /// on a block, brushing past a blade) it must not come nearer to; from the others it keeps the margin.
         /// </summary>
-        private bool MeetsMovingHazard(Vector2 position, float seconds, MovingHazards hazards, ref float cost)
+        private void MeasureStartGaps(Vector2 position, MovingHazards hazards)
         {
-            List<MovingHazards.Forecast> forecasts = hazards.InSight;
+            List<Forecast> forecasts = hazards.InSight;
+            _allowedGaps.Clear();
             for (int i = 0; i < forecasts.Count; i++)
             {
-                MovingHazards.Forecast forecast = forecasts[i];
-                float reach = forecast.Reach + _bodyRadius + LevelMap.kHazardMargin;
-                Vector2 at = forecast.At(seconds);
-                if (Vector2.DistanceSquared(at, position) < reach * reach)
+                float gap = forecasts[i].Gap(position, 0f) - _bodyRadius;
+                _allowedGaps.Add(MathF.Min(LevelMap.kHazardMargin, gap - kNoNearer));
+            }
+        }
+
+        /// <summary>Whether the bat at this point and moment comes closer to a moving hazard than it may, where the hazard is forecast to be; coming near costs a little.</summary>
+        private bool MeetsMovingHazard(Vector2 position, float seconds, MovingHazards hazards, ref float cost)
+        {
+            List<Forecast> forecasts = hazards.InSight;
+            for (int i = 0; i < forecasts.Count && i < _allowedGaps.Count; i++)
+            {
+                if (forecasts[i].Solid)
+                {
+                    continue;
+                }
+                float gap = forecasts[i].Gap(position, seconds) - _bodyRadius;
+                if (gap < _allowedGaps[i])
                 {
                     return true;
                 }
-                if (forecast.MayDrop && position.Y < at.Y && MathF.Abs(position.X - at.X) < reach)
+                if (gap < LevelMap.kHazardMargin)
                 {
-                    cost += kUnderDropCost;
+                    cost += kNearHazardCost;
                 }
             }
             return false;
