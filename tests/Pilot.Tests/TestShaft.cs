@@ -67,9 +67,9 @@ namespace Dawnrun.Pilot.Tests
         /// Starts a new game that opens the shaft, and lets the pilot fly it until the bat lands or dies; says
         /// which coins were left, by their room cells (column, row) in the start room.
         /// </summary>
-        public static LevelReport Fly(string startRoom, out List<(int Column, int Row)> coinsLeft, int seed = 7)
+        public static LevelReport Fly(string startRoom, out List<(int Column, int Row)> coinsLeft, int seed = 7, uint? stage = null)
         {
-            using HeadlessGame game = Open(startRoom, seed, null);
+            using HeadlessGame game = Open(startRoom, seed, stage);
             var player = new GamePlayer(game);
             LevelReport? report = null;
             var left = new List<(int, int)>();
