@@ -30,9 +30,6 @@ namespace Dawnrun.Pilot.Flying
         private const float kChangeCost = 0.02f;
         private const float kPickupSlack = 0.04f;
 
-        /// <summary>A hazard the bat is already near it must not come nearer to than this less than its gap now.</summary>
-        private const float kNoNearer = 0.02f;
-
         /// <summary>How much a plan's average way left (beyond its end's) counts: getting there sooner is better.</summary>
         private const float kSlownessWeight = 0.5f;
         private const int kSamples = (kHorizonFrames + 3) / 4;
@@ -61,7 +58,7 @@ namespace Dawnrun.Pilot.Flying
         private readonly Vector2 _pickupReach;
         private readonly List<Plan> _plans = new List<Plan>(80);
         private readonly List<Pickups.Pickup> _nearby = new List<Pickups.Pickup>(32);
-        private readonly List<float> _allowedGaps = new List<float>(32);
+        private readonly ForecastTable _forecasts;
         private readonly PickupDetours _detours;
         private Plan _last = new Plan(TouchPad.eSteer.None, TouchPad.eSteer.None, 0);
         private int _framesIntoPlan = kFramesPerPlan;
@@ -74,6 +71,7 @@ namespace Dawnrun.Pilot.Flying
             _bodyRadius = bodyRadius;
             _pickupReach = pickupReach;
             _detours = new PickupDetours(map.Route, pickupReach);
+            _forecasts = new ForecastTable(kHorizonFrames, model.FrameSeconds);
             for (int a = 0; a < kSteers.Length; a++)
             {
                 _plans.Add(new Plan(kSteers[a], kSteers[a], kHorizonFrames));
@@ -98,7 +96,7 @@ namespace Dawnrun.Pilot.Flying
             float sunSpeed = sun.Speed;
             float lookAhead = kHorizonFrames * _model.FrameSeconds * _model.Tuning.MaxVelocity + 1f;
             pickups.Near(now.Position, lookAhead, _nearby);
-            MeasureStartGaps(now.Position, hazards);
+            _forecasts.Fill(hazards.InSight, now.Position, _bodyRadius);
             _detours.Update(now.Position, _nearby);
             TouchPad.eSteer current = _last.At(kFramesPerPlan - 1);
             Plan best = _last;
@@ -106,12 +104,12 @@ namespace Dawnrun.Pilot.Flying
             if (_last.SwitchFrame > kFramesPerPlan)
             {
                 var carriedOn = new Plan(_last.First, _last.Then, _last.SwitchFrame - kFramesPerPlan);
-                bestCost = Evaluate(now, carriedOn, sunEdge, sunSpeed, hazards) - kChangeCost;
+                bestCost = Evaluate(now, carriedOn, sunEdge, sunSpeed) - kChangeCost;
                 best = carriedOn;
             }
             for (int i = 0; i < _plans.Count; i++)
             {
-                float cost = Evaluate(now, _plans[i], sunEdge, sunSpeed, hazards);
+                float cost = Evaluate(now, _plans[i], sunEdge, sunSpeed);
                 if (_plans[i].First != current)
                 {
                     cost += kChangeCost;
@@ -131,7 +129,7 @@ namespace Dawnrun.Pilot.Flying
         /// averaged over the moment, beyond the end's), plus bumps, close calls, a hazard or the light met (which
         /// end the look-ahead), less what it picks up on the way.
         /// </summary>
-        private float Evaluate(BatState state, Plan plan, float sunEdge, float sunSpeed, MovingHazards hazards)
+        private float Evaluate(BatState state, Plan plan, float sunEdge, float sunSpeed)
         {
             float cost = 0f;
             float wayLeftSum = 0f;
@@ -151,7 +149,7 @@ namespace Dawnrun.Pilot.Flying
                     break;
                 }
                 grid.ClearanceAt(position, out NavGrid.eHazard hazard);
-                if (hazard == NavGrid.eHazard.Touch || MeetsMovingHazard(position, seconds, hazards, ref cost))
+                if (hazard == NavGrid.eHazard.Touch || _forecasts.MeetsHazard(position, frame, _bodyRadius, kNearHazardCost, ref cost))
                 {
                     // Met later is better than met sooner: the next look ahead may yet find a way round.
                     cost += kHazardCost * (2f - (float)frame / kHorizonFrames);
@@ -161,11 +159,11 @@ namespace Dawnrun.Pilot.Flying
                 {
                     cost += kNearHazardCost;
                 }
-                if (Blocked(position, before, seconds, hazards))
+                if (Blocked(position, before, frame))
                 {
                     // A bump is harmless, but it costs the way it was going: the bat slides on along the wall.
                     cost += kWallCost;
-                    Bump(ref state, before, seconds, hazards);
+                    Bump(ref state, before, frame);
                 }
                 // The bat moves less than a coin's reach in two frames, so every other frame is looked at.
                 if ((frame & 1) == 1)
@@ -206,16 +204,16 @@ namespace Dawnrun.Pilot.Flying
         /// The imagined bat meets a wall or a moving solid between two frames: it keeps the part of its move along
         /// it (across a floor, down a side) and loses the part into it, as the real body slides.
         /// </summary>
-        private void Bump(ref BatState state, Vector2 before, float seconds, MovingHazards hazards)
+        private void Bump(ref BatState state, Vector2 before, int frame)
         {
             var across = new Vector2(state.Position.X, before.Y);
             var along = new Vector2(before.X, state.Position.Y);
-            if (!Blocked(across, before, seconds, hazards))
+            if (!Blocked(across, before, frame))
             {
                 state.Position = across;
                 state.Velocity.Y = 0f;
             }
-            else if (!Blocked(along, before, seconds, hazards))
+            else if (!Blocked(along, before, frame))
             {
                 state.Position = along;
                 state.Velocity.X = 0f;
@@ -231,68 +229,18 @@ namespace Dawnrun.Pilot.Flying
         /// A move is blocked when it squeezes the body against a wall more than where it came from, or runs it into
         /// a moving solid it was clear of (one that runs into the bat pushes it instead).
         /// </summary>
-        private bool Blocked(Vector2 position, Vector2 before, float seconds, MovingHazards hazards)
+        private bool Blocked(Vector2 position, Vector2 before, int frame)
         {
             NavGrid grid = _map.Grid;
             float clearance = grid.ClearanceAt(position, out _);
-            if (clearance < _bodyRadius - LevelMap.kWallGrazing && clearance < grid.ClearanceAt(before, out _))
-            {
-                return true;
-            }
-            List<Forecast> forecasts = hazards.InSight;
-            for (int i = 0; i < forecasts.Count; i++)
-            {
-                Forecast forecast = forecasts[i];
-                if (forecast.Solid && forecast.Meets(position, _bodyRadius, seconds) && !forecast.Meets(before, _bodyRadius, seconds))
-                {
-                    return true;
-                }
-            }
-            return false;
+            return clearance < _bodyRadius - LevelMap.kWallGrazing && clearance < grid.ClearanceAt(before, out _)
+                || _forecasts.RunsIntoSolid(position, before, frame, _bodyRadius);
         }
 
         private float Remaining(Vector2 position, bool targetTaken)
         {
             float remaining = _detours.Remaining(position, targetTaken);
             return float.IsPositiveInfinity(remaining) ? kUnreachableCost : remaining;
-        }
-
-        /// <summary>
-        /// How close the bat is to each moving hazard as the look ahead starts. One it is already near (riding
-        /// on a block, brushing past a blade) it must not come nearer to; from the others it keeps the margin.
-        /// </summary>
-        private void MeasureStartGaps(Vector2 position, MovingHazards hazards)
-        {
-            List<Forecast> forecasts = hazards.InSight;
-            _allowedGaps.Clear();
-            for (int i = 0; i < forecasts.Count; i++)
-            {
-                float gap = forecasts[i].Gap(position, 0f) - _bodyRadius;
-                _allowedGaps.Add(MathF.Min(LevelMap.kHazardMargin, gap - kNoNearer));
-            }
-        }
-
-        /// <summary>Whether the bat at this point and moment comes closer to a moving hazard than it may, where the hazard is forecast to be; coming near costs a little.</summary>
-        private bool MeetsMovingHazard(Vector2 position, float seconds, MovingHazards hazards, ref float cost)
-        {
-            List<Forecast> forecasts = hazards.InSight;
-            for (int i = 0; i < forecasts.Count && i < _allowedGaps.Count; i++)
-            {
-                if (forecasts[i].Solid)
-                {
-                    continue;
-                }
-                float gap = forecasts[i].Gap(position, seconds) - _bodyRadius;
-                if (gap < _allowedGaps[i])
-                {
-                    return true;
-                }
-                if (gap < LevelMap.kHazardMargin)
-                {
-                    cost += kNearHazardCost;
-                }
-            }
-            return false;
         }
     }
 }
