@@ -4,6 +4,7 @@ using Dawnrun.Desktop.DevScenes;
 using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
+using Data;
 
 namespace Dawnrun.Desktop
 {
@@ -27,6 +28,8 @@ namespace Dawnrun.Desktop
                 Console.Out.Write(CommandLine.kUsage);
                 return CommandLine.kExitOk;
             }
+            // The records' first read is costly; its contracts build beside the window's creation and the boot.
+            StoredRecords.PrepareInBackground();
             InputReplay? replay = null;
             if (options.ReplayPath != null)
             {
@@ -62,7 +65,7 @@ namespace Dawnrun.Desktop
             }
             // The shell's own development scene; the game opens it after start-up as it would any other.
             Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
-            using GameStart start = GameStart.Begin(dataFolder, seed, scene, stage, throwAway, showcase);
+            using GameStart start = GameStart.BeginBeside(dataFolder, seed, scene, stage, throwAway, showcase);
 
             InputRecorder? recorder;
             try
@@ -74,12 +77,14 @@ namespace Dawnrun.Desktop
                 Console.Error.WriteLine("Dawnrun: --record " + options.RecordPath + " cannot be written: " + exception.Message);
                 return CommandLine.kExitUsage;
             }
+            FrameLog? frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath) : null;
             try
             {
-                using var game = new ShellGame(options, start.Engine, start.Settings, replay, recorder);
+                using var game = new ShellGame(options, start, replay, recorder, frameLog);
                 Application.QuitHandler = game.Exit;
                 Application.OpenUrlHandler = new SystemBrowser().Open;
                 game.Run();
+                frameLog?.Save();
                 return game.ExitCode;
             }
             catch (Exception exception)

@@ -110,7 +110,26 @@ namespace Dawnrun.Desktop.Drawing
                 float x = column == 0 ? left : column == 1 ? (left + right - width) * 0.5f : right - width;
                 var position = new XnaVector2(MathF.Round(x), MathF.Round(y + line * font.LineSpacing * pixel));
                 _line.Clear().Append(layout.Line(line));
+                if (text.OutlineColor.A > 0f)
+                {
+                    DrawOutline(spriteFont, position, Tint.Premultiplied(text.OutlineColor, element.Alpha * color.A), pixel);
+                }
                 _batch.DrawString(spriteFont, _line, position, tint, 0f, XnaVector2.Zero, pixel, SpriteEffects.None, 0f);
+            }
+        }
+
+        /// <summary>The line again in the outline's colour, one font pixel off in each of the eight directions.</summary>
+        private void DrawOutline(SpriteFont font, XnaVector2 position, XnaColor tint, float pixel)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx != 0 || dy != 0)
+                    {
+                        _batch.DrawString(font, _line, position + new XnaVector2(dx * pixel, dy * pixel), tint, 0f, XnaVector2.Zero, pixel, SpriteEffects.None, 0f);
+                    }
+                }
             }
         }
 

@@ -1,4 +1,5 @@
 using System;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Dawnrun.Desktop.Drawing
@@ -17,6 +18,11 @@ namespace Dawnrun.Desktop.Drawing
             _textures = new TextureCache(device);
             _world = new WorldDrawer(device, _batch, _textures);
             _canvases = new CanvasDrawer(_batch, _textures);
+            // One invisible pixel now, so the device builds its sprite shader while start-up's frames still run,
+            // not in the first frame the player waits for.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_textures.WhitePixel, Vector2.Zero, Color.Transparent);
+            _batch.End();
         }
 
         public void Draw(Engine.Engine engine)

@@ -20,6 +20,7 @@ namespace Dawnrun.Desktop.Drawing
         private readonly List<SpritePiece> _pieces = new List<SpritePiece>(64);
         private Rect _view;
         private float _pixelsPerUnit;
+        private BlendState? _blend;
 
         public WorldDrawer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
         {
@@ -39,17 +40,21 @@ namespace Dawnrun.Desktop.Drawing
             for (int c = 0; c < _cameras.Count; c++)
             {
                 Camera camera = _cameras[c];
-                if (camera.ClearFlags == Camera.eClearFlags.SolidColor)
-                {
-                    _device.Clear(Tint.Opaque(camera.BackgroundColor));
-                }
                 _queue.Build(engine.Roots, camera);
                 _view = camera.WorldView;
                 _pixelsPerUnit = PlayField.kHeight / camera.ViewHeight;
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                // A backmost opaque picture over the whole view paints every pixel anyway.
+                if (camera.ClearFlags == Camera.eClearFlags.SolidColor && !(_queue.Count > 0 && CoversTheView(_queue[0])))
+                {
+                    _device.Clear(Tint.Opaque(camera.BackgroundColor));
+                }
+                _blend = null;
                 for (int i = 0; i < _queue.Count; i++)
                 {
-                    switch (_queue[i])
+                    Renderer renderer = _queue[i];
+                    // Opaque pictures overwrite what is beneath without blending it, which costs less per pixel.
+                    UseBlend(renderer is SpriteRenderer opaque && IsOpaque(opaque) ? BlendState.Opaque : BlendState.AlphaBlend);
+                    switch (renderer)
                     {
                         case SpriteRenderer sprite:
                             DrawSprite(sprite);
@@ -62,8 +67,46 @@ namespace Dawnrun.Desktop.Drawing
                             break;
                     }
                 }
+                if (_blend != null)
+                {
+                    _batch.End();
+                }
+            }
+        }
+
+        private static bool IsOpaque(SpriteRenderer renderer)
+        {
+            Sprite? sprite = renderer.Sprite;
+            return sprite != null && renderer.TextureOverride == null && renderer.Color.A >= 1f && renderer.MaterialColor.A >= 1f && sprite.Coverage.IsOpaque;
+        }
+
+        private bool CoversTheView(Renderer renderer)
+        {
+            // A field pixel to spare, so the snapping of its edges to whole pixels cannot leave a row unpainted.
+            float margin = 1f / _pixelsPerUnit;
+            return renderer is SpriteRenderer sprite && sprite.Transform.RotationZ == 0f && IsOpaque(sprite) && sprite.Sprite!.Coverage.Shown.Count == 1
+                && renderer.TryGetWorldBounds(out Rect bounds) && bounds.X <= _view.X - margin && bounds.Y <= _view.Y - margin && bounds.XMax >= _view.XMax + margin && bounds.YMax >= _view.YMax + margin;
+        }
+
+        /// <summary>Runs of renderers with the same blending share a batch; a change of blending starts another.</summary>
+        private void UseBlend(BlendState blend)
+        {
+            if (ReferenceEquals(blend, _blend))
+            {
+                return;
+            }
+            if (_blend != null)
+            {
                 _batch.End();
             }
+            _blend = blend;
+            _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        }
+
+        /// <summary>Whether a rectangle of field pixels (y down) misses the field altogether.</summary>
+        private static bool OffField(float left, float top, float right, float bottom)
+        {
+            return right < 0f || bottom < 0f || left > PlayField.kWidth || top > PlayField.kHeight;
         }
 
         /// <summary>Each live particle centred on its place, its size in world units, in its current colour.</summary>
@@ -86,6 +129,11 @@ namespace Dawnrun.Desktop.Drawing
                     MathF.Round((at.X - _view.X) * _pixelsPerUnit),
                     MathF.Round((_view.YMax - at.Y) * _pixelsPerUnit));
                 float half = particle.Size * 0.5f;
+                float reach = half * _pixelsPerUnit;
+                if (OffField(anchor.X - reach, anchor.Y - reach, anchor.X + reach, anchor.Y + reach))
+                {
+                    continue;
+                }
                 PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(particle.Color * renderer.MaterialColor), SpriteEffects.None);
             }
         }
@@ -170,6 +218,11 @@ namespace Dawnrun.Desktop.Drawing
                 if (mirrorY)
                 {
                     local = new Rect(local.X, -local.YMax, local.Width, local.Height);
+                }
+                // A turned piece is drawn whatever its place; an upright one only if it reaches the field.
+                if (rotation == 0f && OffField(origin.X + local.X * scaleX, origin.Y - local.YMax * scaleY, origin.X + local.XMax * scaleX, origin.Y - local.Y * scaleY))
+                {
+                    continue;
                 }
                 PieceDraw.Draw(_batch, texture, piece.Source, local, origin, rotation, scaleX, scaleY, color, effects);
             }

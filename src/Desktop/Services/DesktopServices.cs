@@ -52,7 +52,7 @@ namespace Dawnrun.Desktop.Services
 
         private static float RealTime() => Time.UnscaledTime;
 
-        /// <summary>Resolved on the main thread; the returned queue is safe to use from any thread.</summary>
+        /// <summary>Resolved on the thread that ticks the engine; the returned queue is safe to use from any thread.</summary>
         private static Action<Action> GameManagerQueue()
         {
             return GameManager.Instance.RunInMainThread;

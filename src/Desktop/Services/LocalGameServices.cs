@@ -4,6 +4,7 @@ using System.IO;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
 using Oak;
+using Oak.Core;
 
 namespace Dawnrun.Desktop.Services
 {
@@ -87,6 +88,7 @@ namespace Dawnrun.Desktop.Services
         {
             Formatting = Formatting.Indented,
             ObjectCreationHandling = ObjectCreationHandling.Replace,
+            ContractResolver = LoadTimeContracts.Instance,
         };
 
         private readonly string _storePath;

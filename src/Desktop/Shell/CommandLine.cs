@@ -26,7 +26,8 @@ namespace Dawnrun.Desktop.Shell
             "  --frames N           quit after N frames\n" +
             "  --screenshot FILE    save the last frame as a PNG\n" +
             "  --record FILE        record the input and frame times of this run\n" +
-            "  --replay FILE        replay a recorded run exactly\n";
+            "  --replay FILE        replay a recorded run exactly\n" +
+            "  --frame-log FILE     write each shown frame's clock and CPU time to FILE when the run ends (for measuring)\n";
 
         /// <summary>Parses the arguments; on failure <paramref name="error"/> says why and the options are unusable.</summary>
         public static bool TryParse(string[] args, out ShellOptions options, out string error)
@@ -66,6 +67,7 @@ namespace Dawnrun.Desktop.Shell
                     case "--screenshot":
                     case "--record":
                     case "--replay":
+                    case "--frame-log":
                     case "--seed":
                     case "--stage":
                     case "--frames":
@@ -156,6 +158,9 @@ namespace Dawnrun.Desktop.Shell
                     return true;
                 case "--replay":
                     options.ReplayPath = value;
+                    return true;
+                case "--frame-log":
+                    options.FrameLogPath = value;
                     return true;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))

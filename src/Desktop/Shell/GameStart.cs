@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading.Tasks;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Services;
 using Dawnrun.Engine;
@@ -13,28 +14,68 @@ namespace Dawnrun.Desktop.Shell
     /// (a throw-away copy for a development scene), the desktop services, the engine with the content formats,
     /// the boot, and start-up's own frames, so the window's first frame is the first scene with its camera,
     /// never a black one. Whatever plays the game headless and means its runs to replay in the window starts it
-    /// the same way.
+    /// the same way. The window starts it beside its own creation (<see cref="BeginBeside"/>): start-up's frames
+    /// tick on a worker while the main thread opens the window and readies the graphics device, which take about
+    /// as long, and the window waits for them before its first frame; until then nothing else touches the engine,
+    /// from then on only the main thread does.
     /// </summary>
     public sealed class GameStart : IDisposable
     {
         private const int kMaxStartUpFrames = 30;
         private const float kStartUpFrameSeconds = 1f / 60f;
 
-        private readonly DesktopServices _services;
+        private readonly Task<DesktopServices> _work;
 
-        private GameStart(DesktopServices services, Engine.Engine engine)
+        private GameStart(Task<DesktopServices> work, Engine.Engine engine)
         {
-            _services = services;
+            _work = work;
             Engine = engine;
         }
 
         public Engine.Engine Engine { get; }
 
-        /// <summary>The desktop's own preferences (key map, reduced flashing), which the window reads.</summary>
-        public DesktopSettings Settings => _services.Settings;
+        /// <summary>The desktop's own preferences (key map, reduced flashing), which the window reads; there once start-up is done.</summary>
+        public DesktopSettings Settings => _work.Result.Settings;
 
+        /// <summary>Starts the game on the calling thread and returns once start-up's frames have run.</summary>
         /// <param name="registerScene">registers a scene of the caller's own (the shell's showcase), before the boot</param>
         public static GameStart Begin(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene = null)
+        {
+            Engine.Engine engine = Prepare(dataFolder, seed, throwAwayRecord);
+            return new GameStart(Task.FromResult(Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene)), engine);
+        }
+
+        /// <summary>The same start, its frames on a worker; <see cref="Wait"/> before touching the engine.</summary>
+        public static GameStart BeginBeside(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene = null)
+        {
+            Engine.Engine engine = Prepare(dataFolder, seed, throwAwayRecord);
+            return new GameStart(Task.Run(() => Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene)), engine);
+        }
+
+        /// <summary>Returns once start-up is done; its failure is thrown here, on the caller's thread.</summary>
+        public void Wait()
+        {
+            _work.GetAwaiter().GetResult();
+        }
+
+        /// <summary>Lets start-up finish however it ends, then ends the engine and the services it installed.</summary>
+        public void Dispose()
+        {
+            try
+            {
+                _work.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Thrown to the window by Wait already, or the window never got that far; nothing to stop.
+                Engine.Dispose();
+                return;
+            }
+            Engine.Dispose();
+            _work.Result.Dispose();
+        }
+
+        private static Engine.Engine Prepare(string dataFolder, int seed, bool throwAwayRecord)
         {
             Application.PersistentDataPath = dataFolder;
             GameRandom.InitState(seed);
@@ -44,19 +85,25 @@ namespace Dawnrun.Desktop.Shell
             {
                 DataManager.Instance.KeepRecordInMemory();
             }
-            DesktopServices services = DesktopServices.Install(dataFolder, !throwAwayRecord);
-            var engine = new Engine.Engine();
-            ContentLoaders.RegisterAll();
-            registerScene?.Invoke();
-            GameBoot.Start(engine, scene, stage);
-            RunStartUpFrames(engine);
-            return new GameStart(services, engine);
+            return new Engine.Engine();
         }
 
-        public void Dispose()
+        private static DesktopServices Run(Engine.Engine engine, string dataFolder, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene)
         {
-            Engine.Dispose();
-            _services.Dispose();
+            DesktopServices services = DesktopServices.Install(dataFolder, !throwAwayRecord);
+            try
+            {
+                ContentLoaders.RegisterAll();
+                registerScene?.Invoke();
+                GameBoot.Start(engine, scene, stage);
+                RunStartUpFrames(engine);
+                return services;
+            }
+            catch
+            {
+                services.Dispose();
+                throw;
+            }
         }
 
         private static void RunStartUpFrames(Engine.Engine engine)

@@ -26,11 +26,13 @@ namespace Dawnrun.Desktop.Shell
 
         private readonly ShellOptions _options;
         private readonly Engine.Engine _engine;
+        private readonly GameStart _start;
         private readonly InputReplay? _replay;
         private readonly InputRecorder? _recorder;
+        private readonly FrameLog? _frameLog;
         private readonly GraphicsDeviceManager _graphics;
-        private readonly DeviceSampler _sampler;
-        private readonly DesktopSettings _settings;
+        private DeviceSampler _sampler = null!;
+        private DesktopSettings _settings = null!;
         private readonly PressLatch _latch = new PressLatch();
         private readonly FrameInput _frameInput = new FrameInput();
         private readonly Action _drawField;
@@ -43,15 +45,16 @@ namespace Dawnrun.Desktop.Shell
         private bool _fullScreenKeyWasDown;
         private int _appliedFrameRate = int.MinValue;
         private bool _finished;
+        private bool _frameTicked;
 
-        public ShellGame(ShellOptions options, Engine.Engine engine, DesktopSettings settings, InputReplay? replay, InputRecorder? recorder)
+        public ShellGame(ShellOptions options, GameStart start, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
         {
             _options = options;
-            _settings = settings;
-            _sampler = new DeviceSampler(settings.KeyMap);
-            _engine = engine;
+            _engine = start.Engine;
+            _start = start;
             _replay = replay;
             _recorder = recorder;
+            _frameLog = frameLog;
             _drawField = DrawField;
             _graphics = new GraphicsDeviceManager(this)
             {
@@ -69,8 +72,6 @@ namespace Dawnrun.Desktop.Shell
             Window.AllowUserResizing = true;
             Window.Title = "Dawnrun";
             Window.KeyDown += (_, pressed) => _latch.KeyPressed(pressed.Key);
-            Activated += (_, _) => _engine.SetFocus(true);
-            Deactivated += (_, _) => _engine.SetFocus(false);
         }
 
         /// <summary>What the process should exit with once the window has closed.</summary>
@@ -81,10 +82,21 @@ namespace Dawnrun.Desktop.Shell
         protected override void Initialize()
         {
             base.Initialize();
+            // Start-up's frames ran beside the window's creation; from here the engine is this thread's alone.
+            _start.Wait();
+            _settings = _start.Settings;
+            _sampler = new DeviceSampler(_settings.KeyMap);
+            Activated += (_, _) => _engine.SetFocus(true);
+            Deactivated += (_, _) => _engine.SetFocus(false);
+            if (IsActive != Application.IsFocused)
+            {
+                _engine.SetFocus(IsActive);
+            }
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
             WindowIcon.Apply(Window.Handle);
             TouchPanel.EnableMouseTouchPoint = false;
             _pressWatch = SdlPressWatch.TryStart(_latch);
+            _frameLog?.WindowOpened(Window.ClientBounds.Width, Window.ClientBounds.Height);
             PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
         }
 
@@ -120,6 +132,7 @@ namespace Dawnrun.Desktop.Shell
             {
                 return;
             }
+            _frameLog?.FrameBegins();
             Rectangle client = Window.ClientBounds;
             var letterbox = new Letterbox(client.Width, client.Height, PlayField.kWidth, PlayField.kHeight);
             if (!ReadFrameInput(letterbox))
@@ -131,11 +144,22 @@ namespace Dawnrun.Desktop.Shell
             _engine.Tick(_frameInput.FrameSeconds, _drawField);
             _sound.Sync(AudioSystem.For(_engine));
             _field.Present(letterbox);
+            _frameTicked = true;
             FramesDrawn++;
             base.Draw(gameTime);
             if ((_options.Frames > 0 && FramesDrawn >= _options.Frames) || Application.IsQuitRequested)
             {
                 Finish();
+            }
+        }
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            if (_frameTicked)
+            {
+                _frameTicked = false;
+                _frameLog?.FrameShown(_engine.Scenes.ActiveSceneName);
             }
         }
 
@@ -184,11 +208,14 @@ namespace Dawnrun.Desktop.Shell
             _sceneDrawer.Draw(_engine);
         }
 
-        /// <summary>The game's frame-rate wish: a fixed pace when it names one, else the display's.</summary>
+        /// <summary>
+        /// The game's frame-rate wish: a fixed pace when it names one, else the display's. It holds from the second
+        /// frame on: a fixed pace would hold the first frame back until a whole frame's time had passed.
+        /// </summary>
         private void FollowTargetFrameRate()
         {
             int wanted = Application.TargetFrameRate;
-            if (wanted == _appliedFrameRate)
+            if (wanted == _appliedFrameRate || FramesDrawn == 0)
             {
                 return;
             }

@@ -31,5 +31,8 @@ namespace Dawnrun.Desktop.Shell
         public string? RecordPath { get; set; }
 
         public string? ReplayPath { get; set; }
+
+        /// <summary>Where the frame timings of the run go, for the process-level benchmark; null writes none.</summary>
+        public string? FrameLogPath { get; set; }
     }
 }

@@ -7,9 +7,9 @@ namespace Dawnrun.Desktop.Sound
     /// <summary>An engine clip as the device wants it: 16-bit PCM in a sound effect.</summary>
     public static class ClipUpload
     {
-        public static SoundEffect ToSoundEffect(AudioClip clip)
+        /// <summary>The clip's samples as little-endian 16-bit PCM; any thread may do this once the clip is ready.</summary>
+        public static byte[] ToPcm(ReadOnlySpan<float> samples)
         {
-            ReadOnlySpan<float> samples = clip.Samples;
             var pcm = new byte[samples.Length * 2];
             for (int i = 0; i < samples.Length; i++)
             {
@@ -17,6 +17,11 @@ namespace Dawnrun.Desktop.Sound
                 pcm[i * 2] = (byte)value;
                 pcm[i * 2 + 1] = (byte)(value >> 8);
             }
+            return pcm;
+        }
+
+        public static SoundEffect ToSoundEffect(AudioClip clip, byte[] pcm)
+        {
             return new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
         }
 

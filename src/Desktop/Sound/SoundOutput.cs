@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading.Tasks;
 using Dawnrun.Engine;
 using Microsoft.Xna.Framework.Audio;
 
@@ -8,13 +9,17 @@ namespace Dawnrun.Desktop.Sound
     /// <summary>
     /// Plays the engine's sounds on the audio device. Each playing sound gets one of a fixed number of
     /// device instances, reused for later plays of the same clip, so the device's own limit is never
-    /// reached and a play allocates nothing once the pool is warm. Without an audio device the game goes
-    /// on silent after one warning.
+    /// reached and a play allocates nothing once the pool is warm. A long clip (music) is converted to the
+    /// device's format on a worker and starts a frame or two later, so no frame waits for it. Without an audio
+    /// device the game goes on silent after one warning.
     /// </summary>
     public sealed class SoundOutput : IDisposable
     {
         /// <summary>Device instances at most; OpenAL devices commonly offer 32 or more sources, some only 32.</summary>
         public const int kMaxInstances = 24;
+
+        /// <summary>Clips this long or longer (music) go to the device's format on a worker and start once there.</summary>
+        private const float kConvertAsideSeconds = 1f;
 
         private const string kSystemName = "Audio";
 
@@ -29,14 +34,31 @@ namespace Dawnrun.Desktop.Sound
 
         private readonly Slot[] _slots = new Slot[kMaxInstances];
         private readonly Dictionary<AudioClip, SoundEffect> _effects = new Dictionary<AudioClip, SoundEffect>(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<AudioClip, Task<byte[]>> _converting = new Dictionary<AudioClip, Task<byte[]>>(ReferenceEqualityComparer.Instance);
+        private Task<Exception?>? _deviceOpening;
         private bool _silent;
         private bool _warnedBusy;
+
+        /// <summary>Opens the device on a worker at once (it takes a while), so the first frame's sounds need not wait for it.</summary>
+        public SoundOutput()
+        {
+            _deviceOpening = Task.Run(OpenDevice);
+        }
 
         public bool IsSilent => _silent;
 
         /// <summary>Brings the device in line with the engine's sounds; call after each tick.</summary>
         public void Sync(AudioSystem audio)
         {
+            if (_deviceOpening != null)
+            {
+                Exception? missing = _deviceOpening.GetAwaiter().GetResult();
+                _deviceOpening = null;
+                if (missing != null)
+                {
+                    GoSilent(missing);
+                }
+            }
             if (_silent)
             {
                 return;
@@ -73,6 +95,8 @@ namespace Dawnrun.Desktop.Sound
 
         public void Dispose()
         {
+            // A run that ends before its first frame still lets the device finish opening before closing it.
+            _deviceOpening?.Wait();
             for (int i = 0; i < _slots.Length; i++)
             {
                 _slots[i].Instance?.Dispose();
@@ -101,7 +125,11 @@ namespace Dawnrun.Desktop.Sound
         /// <summary>Gives a sound a device instance: a free one of its clip, an unused one, or a free one re-made for it.</summary>
         private int Begin(PlayingSound sound)
         {
-            SoundEffect effect = EffectFor(sound.Clip);
+            SoundEffect? effect = EffectFor(sound.Clip);
+            if (effect == null)
+            {
+                return -1;
+            }
             int chosen = -1;
             for (int i = 0; i < _slots.Length && chosen < 0; i++)
             {
@@ -183,11 +211,31 @@ namespace Dawnrun.Desktop.Sound
             }
         }
 
-        private SoundEffect EffectFor(AudioClip clip)
+        /// <summary>The clip on the device; none yet while a long one is still being converted beside the frames.</summary>
+        private SoundEffect? EffectFor(AudioClip clip)
         {
             if (!_effects.TryGetValue(clip, out SoundEffect? effect))
             {
-                effect = ClipUpload.ToSoundEffect(clip);
+                byte[] pcm;
+                if (clip.Length >= kConvertAsideSeconds)
+                {
+                    if (!_converting.TryGetValue(clip, out Task<byte[]>? converting))
+                    {
+                        _converting.Add(clip, Task.Run(() => ClipUpload.ToPcm(clip.Samples)));
+                        return null;
+                    }
+                    if (!converting.IsCompleted)
+                    {
+                        return null;
+                    }
+                    _converting.Remove(clip);
+                    pcm = converting.GetAwaiter().GetResult();
+                }
+                else
+                {
+                    pcm = ClipUpload.ToPcm(clip.Samples);
+                }
+                effect = ClipUpload.ToSoundEffect(clip, pcm);
                 _effects.Add(clip, effect);
             }
             return effect;
@@ -197,6 +245,20 @@ namespace Dawnrun.Desktop.Sound
         {
             _silent = true;
             PlatformLog.Write($"[{kSystemName}] [WARNING] No audio device ({exception.GetType().Name}: {exception.Message}); the game goes on silent", PlatformLog.eSeverity.Warning);
+        }
+
+        /// <summary>The device comes up with the first sound effect made; null once it is there, else why it is not.</summary>
+        private static Exception? OpenDevice()
+        {
+            try
+            {
+                new SoundEffect(new byte[2], 22050, AudioChannels.Mono).Dispose();
+                return null;
+            }
+            catch (Exception exception) when (IsMissingDevice(exception))
+            {
+                return exception;
+            }
         }
 
         private static bool IsMissingDevice(Exception exception)

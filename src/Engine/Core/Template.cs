@@ -72,6 +72,18 @@ namespace Dawnrun.Engine
             }
         }
 
+        /// <summary>
+        /// Runs the recipe once on a tree that is built switched off and destroyed at the end of the frame: what it
+        /// loads is loaded and its code has run, so its first real instantiation costs little. Nothing wakes; the
+        /// tree is returned for a look inside until the frame ends.
+        /// </summary>
+        public SceneObject Rehearse()
+        {
+            SceneObject rehearsed = Build(null, false, Vector3.Zero, 0f, parked: true);
+            SceneObject.Destroy(rehearsed);
+            return rehearsed;
+        }
+
         /// <summary>Instances the scene destroyed (a scene load takes them all), or of an engine no longer running, leave the pool.</summary>
         private void DropDead()
         {

@@ -36,6 +36,24 @@ namespace Dawnrun.Engine
             into.Add(new SpritePiece(sprite.Rect, target));
         }
 
+        /// <summary>The whole sprite over the target, but only the parts of it that show (<see cref="SpriteCoverage.Shown"/>).</summary>
+        public static void Shown(Sprite sprite, Rect target, List<SpritePiece> into)
+        {
+            IReadOnlyList<PixelRect> shown = sprite.Coverage.Shown;
+            PixelRect whole = sprite.Rect;
+            float unitsX = target.Width / whole.Width;
+            float unitsY = target.Height / whole.Height;
+            for (int i = 0; i < shown.Count; i++)
+            {
+                PixelRect part = shown[i];
+                into.Add(new SpritePiece(part, new Rect(
+                    target.X + (part.X - whole.X) * unitsX,
+                    target.Y + (whole.Bottom - part.Bottom) * unitsY,
+                    part.Width * unitsX,
+                    part.Height * unitsY)));
+            }
+        }
+
         /// <summary>Corners at their pixel size, edges stretched one way, the centre both; borders shrink to fit a small target.</summary>
         public static void Sliced(Sprite sprite, Rect target, float unitsPerPixel, List<SpritePiece> into)
         {

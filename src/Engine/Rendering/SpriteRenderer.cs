@@ -84,7 +84,7 @@ namespace Dawnrun.Engine
                     SpritePieces.Tiled(Sprite, unflipped, unitsPerPixel, into);
                     break;
                 default:
-                    SpritePieces.Whole(Sprite, unflipped, into);
+                    SpritePieces.Shown(Sprite, unflipped, into);
                     break;
             }
             if (!FlipX && !FlipY)

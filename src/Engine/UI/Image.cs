@@ -74,7 +74,7 @@ namespace Dawnrun.Engine
                     SpritePieces.Filled(Sprite, Fit(rect), Direction, FillAmount, into);
                     break;
                 default:
-                    SpritePieces.Whole(Sprite, Fit(rect), into);
+                    SpritePieces.Shown(Sprite, Fit(rect), into);
                     break;
             }
         }

@@ -68,6 +68,12 @@ namespace Dawnrun.Engine
 
         public eAlignment Alignment { get; set; } = eAlignment.UpperLeft;
 
+        /// <summary>
+        /// A ring one font pixel wide drawn around every glyph beneath it, for a text that stands over busy scenery
+        /// (stars in a glyph's gaps read as strokes). Its alpha, times the text's, fades it; transparent draws none.
+        /// </summary>
+        public Color OutlineColor { get; set; }
+
         /// <summary>Break lines between words to stay inside the rect's width.</summary>
         public bool Wrap { get; set; } = true;
 

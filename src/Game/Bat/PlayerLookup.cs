@@ -4,7 +4,7 @@ using Oak;
 namespace Game
 {
     /// <summary>
-    /// How a prop finds the bat before its first frame: the object tagged "Player" and its controller, a missing
+    /// How a prop or a teaching aid of the level finds the bat before its first frame: the object tagged "Player" and its controller, a missing
     /// one said in the asking prop's own log tag.
     /// </summary>
     public static class PlayerLookup

@@ -5,7 +5,8 @@ namespace Game
 {
     /// <summary>
     /// The "MainMenu" scene: the camera on its mover, the night scenery with the bat's markers, the localisation
-    /// parameters, the click sound, the canvas that owns the screen stack, the game-services boards, and the menu's music.
+    /// parameters, the click sound, the canvas that owns the screen stack, the game-services boards, the menu's
+    /// music, and the rehearsal of the next level's templates while the menu idles.
     /// </summary>
     public static class MainMenuScene
     {
@@ -29,6 +30,7 @@ namespace Game
             new SceneObject("PlatformBoards").AddComponent<PlatformBoardsUIController>()
                 .SetSceneParts(Resources.Load<Template>(BoardTemplates.kLeaderboardScreenPath), Resources.Load<Template>(BoardTemplates.kAchievementsScreenPath));
             AudioSourcesObject.BuildForMenu();
+            new SceneObject("LevelRehearsal").AddComponent<LevelRehearsal>();
         }
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Threading.Tasks;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
@@ -20,9 +21,11 @@ namespace Game
     {
         public const string kSystemName = "TemplateData";
 
+        private static readonly ComponentFieldsResolver _contracts = new ComponentFieldsResolver();
+
         private static readonly JsonSerializer _serializer = JsonSerializer.Create(new JsonSerializerSettings
         {
-            ContractResolver = new ComponentFieldsResolver(),
+            ContractResolver = _contracts,
             MissingMemberHandling = MissingMemberHandling.Error,
             ObjectCreationHandling = ObjectCreationHandling.Replace,
             Converters = { new StringEnumConverter() },
@@ -55,6 +58,37 @@ namespace Game
                 Debug.LogToConsole(kSystemName, "Template data " + resourcePath + " is malformed: " + exception.Message, Debug.eDebugLevel.Error);
                 return null;
             }
+        }
+
+        /// <summary>
+        /// Reads the data now and builds the contracts of the components it names on a worker: the first
+        /// instantiation of a template with data otherwise spends most of its time reflecting over those types.
+        /// </summary>
+        public static Task PrepareInBackground(string resourcePath)
+        {
+            JObject? data = Load(resourcePath);
+            if (data == null)
+            {
+                return Task.CompletedTask;
+            }
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (KeyValuePair<string, JToken?> section in data)
+            {
+                names.Add(section.Key);
+            }
+            return Task.Run(() =>
+            {
+                foreach (Assembly assembly in new[] { typeof(TemplateData).Assembly, typeof(Component).Assembly })
+                {
+                    foreach (Type type in assembly.GetTypes())
+                    {
+                        if (names.Contains(type.Name) && typeof(Component).IsAssignableFrom(type))
+                        {
+                            _contracts.Prepare(type);
+                        }
+                    }
+                }
+            });
         }
 
         /// <summary>Applies each section to the object's component of that type name.</summary>
@@ -150,7 +184,7 @@ namespace Game
         }
 
         /// <summary>A component's own fields (any visibility) and its public writable properties.</summary>
-        private sealed class ComponentFieldsResolver : DefaultContractResolver
+        private sealed class ComponentFieldsResolver : Oak.Core.LoadTimeContracts
         {
             protected override List<MemberInfo> GetSerializableMembers(Type objectType)
             {

@@ -27,6 +27,7 @@ namespace Game
         {
             ObjectCreationHandling = ObjectCreationHandling.Replace,
             MissingMemberHandling = MissingMemberHandling.Error,
+            ContractResolver = LoadTimeContracts.Instance,
         };
 
         public static string PathOf(GameDifficultyManager.eDifficultyLevel level)

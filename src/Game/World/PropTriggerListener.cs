@@ -14,6 +14,8 @@ namespace Game
         /// <summary>Answer every zone of the level instead of the zones of its room with its letter.</summary>
         public bool notifyOnAllTriggers;
 
+        private static readonly string[] _receivedTriggerLines = MakeReceivedTriggerLines();
+
         private GameTile? _owningGameTile;
 
         /// <summary>The letter of the zones it answers in its room.</summary>
@@ -25,6 +27,24 @@ namespace Game
         /// <summary>Called with the letter of the zone the bat entered.</summary>
         public virtual void OnPropTriggerEntered(PropTrigger.ePropTriggerID triggerID)
         {
+        }
+
+        /// <summary>"Received trigger for: " and the letter, made once per letter so that a zone firing in play builds no text.</summary>
+        protected static string ReceivedTriggerLine(PropTrigger.ePropTriggerID triggerID)
+        {
+            int index = (int)triggerID;
+            return index >= 0 && index < _receivedTriggerLines.Length ? _receivedTriggerLines[index] : "Received trigger for: " + triggerID;
+        }
+
+        private static string[] MakeReceivedTriggerLines()
+        {
+            var values = (PropTrigger.ePropTriggerID[])System.Enum.GetValues(typeof(PropTrigger.ePropTriggerID));
+            var lines = new string[values.Length];
+            for (int i = 0; i < values.Length; i++)
+            {
+                lines[(int)values[i]] = "Received trigger for: " + values[i];
+            }
+            return lines;
         }
 
         /// <summary>Kinds with a creation step of their own override this and skip the room lookup.</summary>

@@ -11,7 +11,7 @@ namespace Dawnrun.Desktop.Tests.Shell
             string[] args =
             {
                 "--data-dir", "/tmp/d", "--windowed", "--scene", "Showcase", "--seed", "-7", "--stage", "18", "--frames", "30",
-                "--screenshot", "shot.png", "--record", "run.txt",
+                "--screenshot", "shot.png", "--record", "run.txt", "--frame-log", "frames.txt",
             };
             Assert.True(CommandLine.TryParse(args, out ShellOptions options, out string error), error);
             Assert.Equal("/tmp/d", options.DataDir);
@@ -23,6 +23,7 @@ namespace Dawnrun.Desktop.Tests.Shell
             Assert.Equal("shot.png", options.ScreenshotPath);
             Assert.Equal("run.txt", options.RecordPath);
             Assert.Null(options.ReplayPath);
+            Assert.Equal("frames.txt", options.FrameLogPath);
             Assert.False(options.ShowHelp);
         }
 
@@ -70,7 +71,7 @@ namespace Dawnrun.Desktop.Tests.Shell
         [Fact]
         public void UsageNamesEveryFlagAndEveryScene()
         {
-            foreach (string flag in new[] { "--help", "--data-dir", "--windowed", "--fullscreen", "--scene", "--seed", "--frames", "--screenshot", "--record", "--replay" })
+            foreach (string flag in new[] { "--help", "--data-dir", "--windowed", "--fullscreen", "--scene", "--seed", "--frames", "--screenshot", "--record", "--replay", "--frame-log" })
             {
                 Assert.Contains(flag, CommandLine.kUsage);
             }

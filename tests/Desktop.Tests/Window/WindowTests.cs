@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Dawnrun.Tests.Shared;
 using Xunit;
 
@@ -73,14 +74,27 @@ namespace Dawnrun.Desktop.Tests.Window
         }
 
         [WindowFact]
-        public void TheGameStartsWithoutADevelopmentSceneToo()
+        public void TheGameStartsWithoutADevelopmentSceneTooAndItsFirstShownFrameIsTheMenu()
         {
             string shot = InFolder("boot.png");
-            ShellProcess.Result run = RunWindow(null, "--frames", "5", "--screenshot", shot, "--seed", "3");
+            string frameLog = InFolder("frames.txt");
+            ShellProcess.Result run = RunWindow(null, "--frames", "5", "--screenshot", shot, "--seed", "3", "--frame-log", frameLog);
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Contains("seed 3", run.Output);
             Assert.Equal(960, PngImage.Read(shot).Height);
             Assert.True(Directory.Exists(InFolder("data")));
+
+            // A line a shown frame: began, shown, CPU time, scene; every one the menu, the clock running forwards.
+            string[] lines = File.ReadAllLines(frameLog);
+            Assert.Equal("dawnrun-frames 1", lines[0]);
+            string[][] frames = lines.SkipWhile(line => line != "frames").Skip(1).Select(line => line.Split(' ')).ToArray();
+            Assert.Equal(5, frames.Length);
+            for (int i = 0; i < frames.Length; i++)
+            {
+                Assert.Equal("MainMenu", frames[i][3]);
+                Assert.True(long.Parse(frames[i][0]) <= long.Parse(frames[i][1]), lines[i]);
+                Assert.True(i == 0 || long.Parse(frames[i - 1][1]) < long.Parse(frames[i][1]), $"frame {i} shown before frame {i - 1}");
+            }
         }
 
         [WindowFact]

@@ -70,6 +70,23 @@ namespace Dawnrun.Engine.Tests.Core
         }
 
         [Fact]
+        public void ARehearsedTemplateRunsItsRecipeWakesNothingAndIsGoneAfterTheFrame()
+        {
+            var journal = new List<string>();
+            SceneObject? built = null;
+            var template = new Template("rehearsed", root =>
+            {
+                built = root;
+                root.AddComponent<Recorder>().Journal = journal;
+                journal.Add("built");
+            });
+            template.Rehearse();
+            Host.Run(2);
+            Assert.Equal(new[] { "built" }, journal);
+            Assert.False(built!.IsAlive);
+        }
+
+        [Fact]
         public void AComponentAddedWithASetUpWakesOnlyOnceSetUp()
         {
             var live = new SceneObject("live");

@@ -89,7 +89,7 @@ namespace Dawnrun.Engine.Tests.Rendering
         {
             var sceneObject = new SceneObject("s");
             var renderer = sceneObject.AddComponent<SpriteRenderer>();
-            renderer.Sprite = new Sprite("p", Sheet, new PixelRect(0, 0, 10, 20), new Vector2(0.2f, 0f), 10f);
+            renderer.Sprite = new Sprite("p", Painted(10, 20, (_, _) => true), new PixelRect(0, 0, 10, 20), new Vector2(0.2f, 0f), 10f);
             renderer.GetPieces(_pieces);
             Assert.Equal(new Rect(-0.2f, 0f, 1f, 2f), _pieces[0].Local);
             renderer.FlipX = true;
@@ -110,6 +110,63 @@ namespace Dawnrun.Engine.Tests.Rendering
             Assert.Equal(0.6f, bounds.Y, 4);
             Assert.Equal(2f, bounds.Width, 4);
             Assert.Equal(2f, bounds.Height, 4);
+        }
+
+        [Theory]
+        // A mostly shown picture is drawn whole, as one piece; opaque only when no pixel lets anything through.
+        [InlineData("full", 1, true)]
+        [InlineData("one clear pixel", 1, false)]
+        // Two dots far apart: one cell each (4×4 pixels), nothing of the empty sky between them.
+        [InlineData("two dots", 2, false)]
+        [InlineData("nothing", 0, false)]
+        public void APictureIsDrawnAsTheCellsThatShowWhenThatSavesMostOfIt(string picture, int pieces, bool opaque)
+        {
+            Texture texture = Painted(32, 16, picture switch
+            {
+                "full" => (_, _) => true,
+                "one clear pixel" => (x, y) => x != 5 || y != 5,
+                "two dots" => (x, y) => (x == 1 && y == 1) || (x == 30 && y == 14),
+                _ => (_, _) => false,
+            });
+            var sprite = new Sprite(picture, texture, new PixelRect(0, 0, 32, 16), Vector2.Zero, 16f);
+
+            SpritePieces.Shown(sprite, new Rect(0f, 0f, 2f, 1f), _pieces);
+
+            Assert.Equal(opaque, sprite.Coverage.IsOpaque);
+            Assert.Equal(pieces, _pieces.Count);
+            if (picture == "two dots")
+            {
+                // The top-left dot's cell is at the picture's top left (y up: 0.75..1), the other at its bottom right.
+                Assert.Equal(new PixelRect(0, 0, 4, 4), _pieces[0].Source);
+                Assert.Equal(new Rect(0f, 0.75f, 0.25f, 0.25f), _pieces[0].Local);
+                Assert.Equal(new PixelRect(28, 12, 4, 4), _pieces[1].Source);
+                Assert.Equal(new Rect(1.75f, 0f, 0.25f, 0.25f), _pieces[1].Local);
+            }
+        }
+
+        [Fact]
+        public void ARepaintedPictureIsCoveredAnew()
+        {
+            Texture texture = Painted(8, 8, (_, _) => false);
+            var sprite = new Sprite("s", texture, new PixelRect(0, 0, 8, 8), Vector2.Zero, 8f);
+            Assert.Empty(sprite.Coverage.Shown);
+            texture.SetPixel(0, 0, new Color32(255, 255, 255, 255));
+            Assert.Single(sprite.Coverage.Shown);
+        }
+
+        private static Texture Painted(int width, int height, System.Func<int, int, bool> shows)
+        {
+            var texture = new Texture("painted", width, height);
+            var pixels = new Color32[width * height];
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    pixels[y * width + x] = shows(x, y) ? new Color32(200, 100, 50, 255) : default;
+                }
+            }
+            texture.SetPixels(pixels);
+            return texture;
         }
 
         [Fact]

@@ -6,7 +6,7 @@ namespace Dawnrun.Engine.Tests.UI
 {
     public class ImageAndQueueTests : UIFixture
     {
-        private static readonly Texture Sheet = new Texture("sheet", 16, 16);
+        private static readonly Texture Sheet = Opaque(16, 16);
         private readonly List<SpritePiece> _pieces = new List<SpritePiece>();
 
         [Theory]
@@ -76,6 +76,15 @@ namespace Dawnrun.Engine.Tests.UI
             inner.IgnoreParentGroups = true;
             queue.Build();
             Assert.Equal(0.5f, queue[2].Alpha);
+        }
+
+        private static Texture Opaque(int width, int height)
+        {
+            var texture = new Texture("sheet", width, height);
+            var pixels = new Color32[width * height];
+            System.Array.Fill(pixels, new Color32(255, 255, 255, 255));
+            texture.SetPixels(pixels);
+            return texture;
         }
     }
 }

@@ -34,6 +34,28 @@ namespace Dawnrun.Game.Tests.Data
         }
 
         [Fact]
+        public async Task RecordsPreparedBesideAStartLeaveWhatItReadsAndWritesAsItWas()
+        {
+            Start().AddPlayerCoins(123);
+            string saved = StoredJson();
+            string catalogue = Manager.StoreItemDB.ToString();
+            Managers.ResetAll();
+            LogLines.Clear();
+
+            // The preparation races the next start on purpose: the shared contracts must come out the same.
+            TestCatalogue.Install();
+            Task preparing = StoredRecords.PrepareInBackground();
+            DataManager.Instance.Initialize();
+            await preparing;
+
+            Assert.Equal(123u, Manager.PlayerData.TotalCoins);
+            Assert.Equal(saved, Player.SerializeToString());
+            Assert.Equal(saved, StoredJson());
+            Assert.Equal(catalogue, Manager.StoreItemDB.ToString());
+            Assert.DoesNotContain(LogLines, line => line.Contains("[WARNING]") || line.Contains("[ERROR]"));
+        }
+
+        [Fact]
         public void TheNextStartReadsWhatTheLastOneSaved()
         {
             Start().AddPlayerCoins(123);

@@ -106,6 +106,7 @@ namespace Oak.Core
                 Formatting = Formatting.Indented,
                 TypeNameHandling = TypeNameHandling.Auto,
                 SerializationBinder = GameTypesBinder.Instance,
+                ContractResolver = LoadTimeContracts.Instance,
             });
         }
 

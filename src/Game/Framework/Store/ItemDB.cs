@@ -23,6 +23,7 @@ namespace Oak.Store
             {
                 ObjectCreationHandling = ObjectCreationHandling.Replace,
                 MissingMemberHandling = MissingMemberHandling.Error,
+                ContractResolver = Oak.Core.LoadTimeContracts.Instance,
             };
             ItemDB db = JsonConvert.DeserializeObject<ItemDB>(json, settings) ?? new ItemDB();
             if (db._items == null)

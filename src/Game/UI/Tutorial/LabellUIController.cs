@@ -1,4 +1,3 @@
-using System.Collections;
 using Dawnrun.Engine;
 using Game;
 using Oak;
@@ -14,8 +13,6 @@ namespace UI
     {
         public new const string kSystemName = "LabellUIController";
         public const float kDelay = 2f;
-
-        private static readonly WaitForSeconds kShowTime = new WaitForSeconds(kDelay);
 
         private SceneObject? _labelRoot;
         private PlayerController? _playerController;
@@ -34,13 +31,15 @@ namespace UI
 
         public override void OnPropTriggerEntered(PropTrigger.ePropTriggerID triggerID)
         {
-            Debug.Log(kSystemName, "Received trigger for: " + triggerID);
+            Debug.Log(kSystemName, ReceivedTriggerLine(triggerID));
             if (_labelRoot == null)
             {
                 return;
             }
-            StopAllRoutines();
-            StartRoutine(ShowForAMoment());
+            // A delayed call rather than a routine: a label shown in play makes nothing new.
+            CancelInvoke(nameof(HideLabel));
+            _labelRoot.SetActive(true);
+            Invoke(nameof(HideLabel), kDelay);
         }
 
         protected override void Start()
@@ -64,11 +63,9 @@ namespace UI
             SceneObject.Destroy(_labelRoot);
         }
 
-        private IEnumerator ShowForAMoment()
+        private void HideLabel()
         {
-            _labelRoot!.SetActive(true);
-            yield return kShowTime;
-            _labelRoot.SetActive(false);
+            _labelRoot?.SetActive(false);
         }
     }
 }

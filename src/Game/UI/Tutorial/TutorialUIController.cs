@@ -80,7 +80,7 @@ namespace UI
 
         public override void OnPropTriggerEntered(PropTrigger.ePropTriggerID triggerID)
         {
-            Debug.Log(kSystemName, "Received trigger for: " + triggerID);
+            Debug.Log(kSystemName, ReceivedTriggerLine(triggerID));
             switch (triggerID)
             {
                 case PropTrigger.ePropTriggerID.A:

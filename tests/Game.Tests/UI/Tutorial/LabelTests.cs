@@ -70,6 +70,17 @@ namespace Dawnrun.Game.Tests.UI.Tutorial
             Host.RunFor(0.2f);
             Assert.False(panel.ActiveSelf);
             Assert.DoesNotContain(LogLines, line => line.Contains("[ERROR]"));
+
+            // Shown again in warm play, it makes nothing new (no text, no routine): labels may stand in any room.
+            label.OnPropTriggerEntered(PropTrigger.ePropTriggerID.L);
+            Host.RunFor(2.1f);
+            long before = System.GC.GetAllocatedBytesForCurrentThread();
+            label.OnPropTriggerEntered(PropTrigger.ePropTriggerID.L);
+            long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(panel.ActiveSelf);
+            Assert.Equal(0, allocated);
+            Host.RunFor(2.1f);
+            Assert.False(panel.ActiveSelf);
         }
 
         [Fact]

@@ -49,6 +49,7 @@ namespace Game
         private static readonly Color kMenuTint = new Color(0.62f, 0.58f, 0.9f);
         private static readonly Color kRetryTint = new Color(0.55f, 0.9f, 0.6f);
         private static readonly Color kHighlightColour = new Color(1f, 0.42f, 0.36f);
+        private static readonly Color kSceneryOutline = new Color(0.03f, 0.02f, 0.08f);
 
         public static readonly Template Template = new Template("MainMenuScreen", Build);
 
@@ -244,6 +245,11 @@ namespace Game
             RectTransform rect = wallet.GetComponent<RectTransform>()!;
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
             rect.AnchoredPosition = new Vector2(-20f, -20f);
+            // The HUD's frame, here over the night sky rather than the HUD's bar.
+            foreach (Text count in wallet.GetComponentsInChildren<Text>())
+            {
+                count.OutlineColor = kSceneryOutline;
+            }
         }
 
         private sealed class HeadstoneParts
@@ -268,7 +274,8 @@ namespace Game
             Vector2 stoneSize = stone == null ? new Vector2(160f, 208f) : new Vector2(stone.Rect.Width, stone.Rect.Height) * kHeadstonePixelScale;
             parts.TapTarget = UIElements.Element(container, kNewGameTapTargetName, kMiddle, new Vector2(0f, 60f), stoneSize);
             parts.TapTarget.AddComponent<Image>().Sprite = stone;
-            Localized(parts.TapTarget.Transform, "Stage", kMiddle, new Vector2(-8f, 16f), new Vector2(120f, 36f), 36f, new Color(0.24f, 0.22f, 0.34f), "Menu/HeadstoneStage");
+            // Cut into the stone, not over the sky: no ring.
+            Localized(parts.TapTarget.Transform, "Stage", kMiddle, new Vector2(-8f, 16f), new Vector2(120f, 36f), 36f, new Color(0.24f, 0.22f, 0.34f), "Menu/HeadstoneStage").GetComponent<Text>()!.OutlineColor = default;
 
             parts.TapToContinue = Localized(container, "TapToContinue", kBottom, new Vector2(0f, 300f), new Vector2(500f, 24f), 24f, kPale, "Menu/NewGame");
             parts.RetryButton = LocalizedButton(container, kRetryButtonName, kBottom, new Vector2(0f, 176f), new Vector2(320f, 84f), kRetryTint, "Menu/Retry", 36f);
@@ -295,20 +302,19 @@ namespace Game
 
         private static SceneObject Localized(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, string term)
         {
-            SceneObject sceneObject = UIElements.Element(parent, name, anchor, position, size);
-            Text text = UIElements.Label(sceneObject, fontSize, colour, Text.eAlignment.MiddleCenter);
-            text.Wrap = false;
-            text.RaycastTarget = false;
+            SceneObject sceneObject = Plain(parent, name, anchor, position, size, fontSize, colour).SceneObject;
             sceneObject.AddComponent<LocalizedText>().Term = term;
             return sceneObject;
         }
 
+        /// <summary>A line over the night scenery, ringed in the dark of the sky so no star shows in its glyphs' gaps.</summary>
         private static Text Plain(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour)
         {
             SceneObject sceneObject = UIElements.Element(parent, name, anchor, position, size);
             Text text = UIElements.Label(sceneObject, fontSize, colour, Text.eAlignment.MiddleCenter);
             text.Wrap = false;
             text.RaycastTarget = false;
+            text.OutlineColor = kSceneryOutline;
             return text;
         }
 

@@ -1,0 +1,31 @@
+using System.Threading.Tasks;
+using Dawnrun.Engine;
+using Game;
+using Newtonsoft.Json.Linq;
+using Xunit;
+
+namespace Dawnrun.Game.Tests.Bat
+{
+    public class BatTemplateDataTests : BatFixture
+    {
+        [Fact]
+        public async Task BatsBuiltWhileTheirDataIsPreparedCarryTheTuningOfTheDataFile()
+        {
+            // The preparation races the first bat on purpose: the contracts it shares must come out the same.
+            Task preparing = TemplateData.PrepareInBackground(BatTemplate.kTemplateDataPath);
+            PlayerController during = SpawnBat();
+            await preparing;
+            PlayerController after = SpawnBat();
+
+            JObject data = TemplateData.Load(BatTemplate.kTemplateDataPath)!;
+            JToken tuning = data["Rigidbody2D"]!;
+            foreach (PlayerController bat in new[] { during, after })
+            {
+                Rigidbody2D body = bat.GetComponent<Rigidbody2D>()!;
+                Assert.Equal(((float)tuning["Mass"]!, (float)tuning["Drag"]!, (float)tuning["GravityScale"]!), (body.Mass, body.Drag, body.GravityScale));
+                Assert.Equal((float)data["CircleCollider2D"]!["Radius"]!, bat.GetComponent<CircleCollider2D>()!.Radius);
+            }
+            Assert.DoesNotContain(LogLines, line => line.Contains("[TemplateData]"));
+        }
+    }
+}
