@@ -22,6 +22,37 @@ namespace Dawnrun.Pilot.Tests
             Assert.Equal(new[] { (2, 6) }, coinsLeft);
         }
 
+        /// <summary>
+        /// Rooms where the pilot must read a floor or a prop right, at the hardest stage's pace: the bat starts at
+        /// rest on a floor whose way down is at its far end; it drops onto a ledge that would carry it to and fro
+        /// until the light came, with coins below; a block pounds up and down the lane where the coins are; the
+        /// only way down lies under a gargoyle firing down it.
+        /// </summary>
+        [Theory]
+        [InlineData("", 4, "|##..#########|")]
+        [InlineData("prop m ledge left", 4, "|##......m..##|\n|##.ooooooo.##|")]
+        [InlineData("prop b block down", 4, "|####.....####|\n|##b........##|\n|##.........##|\n|##o........##|\n|##o........##|\n|##o........##|\n|##o........##|\n|####.....####|")]
+        [InlineData("prop g gargoyle down", 4, "|##...###...##|\n|##...#g#...##|\n|##.........##|\n|######..#####|\n|######..#####|")]
+        public void ThePilotLandsPastFloorsAndPropsThatCouldStrandOrHitIt(string prop, int row, string rows)
+        {
+            var lines = new System.Collections.Generic.List<string> { "|#############|", "|##.........##|", "|##.........##|", "|##.......s.##|" };
+            while (lines.Count < 16)
+            {
+                lines.Add("|##.........##|");
+            }
+            string[] replaced = rows.Split('\n');
+            for (int i = 0; i < replaced.Length; i++)
+            {
+                lines[row + i] = replaced[i];
+            }
+            string room = "room Start\nsize 13 16\ntop 6\nbottom 6\n" + prop + "\n" + string.Join("\n", lines) + "\n";
+
+            LevelReport report = TestShaft.Fly(room, out _, stage: 36);
+
+            Assert.True(report.Landed, $"{prop}: {report.CauseName} at {report.DeathWhere} {report.Fault}");
+            Assert.Equal(0, report.HeartsLost);
+        }
+
         [Fact]
         public void AShaftWithNoWayDownIsReportedAsFailingAndNamesTheRoomWhereTheWayEnds()
         {

@@ -67,9 +67,9 @@ namespace Dawnrun.Pilot.Tests
         /// Starts a new game that opens the shaft, and lets the pilot fly it until the bat lands or dies; says
         /// which coins were left, by their room cells (column, row) in the start room.
         /// </summary>
-        public static LevelReport Fly(string startRoom, out List<(int Column, int Row)> coinsLeft, int seed = 7)
+        public static LevelReport Fly(string startRoom, out List<(int Column, int Row)> coinsLeft, int seed = 7, uint? stage = null)
         {
-            using HeadlessGame game = HeadlessGame.StartFresh(seed, null, kSceneName, registerScene: () => Install(startRoom));
+            using HeadlessGame game = Open(startRoom, seed, stage);
             var player = new GamePlayer(game);
             LevelReport? report = null;
             var left = new List<(int, int)>();
@@ -90,6 +90,12 @@ namespace Dawnrun.Pilot.Tests
             return report ?? throw new InvalidOperationException("the shaft's level never ended");
         }
 
+        /// <summary>A new game that opens the shaft at once (at a stage, for its props' pace); nothing flies it.</summary>
+        public static HeadlessGame Open(string startRoom, int seed, uint? stage)
+        {
+            return HeadlessGame.StartFresh(seed, stage, kSceneName, registerScene: () => Install(startRoom));
+        }
+
         private static void Install(string startRoom)
         {
             var builder = new RoomTemplateBuilder(new WallTile());
@@ -103,6 +109,9 @@ namespace Dawnrun.Pilot.Tests
             var levels = new Template("PilotTestLevels", root => root.AddComponent<GameDifficultyDescriptorList>().difficultyDescriptorsList!.Add(descriptor));
             SceneManager.Register(kSceneName, () =>
             {
+                // The level and its props' pace follow the record's stage, as the playing state sets them.
+                GameDifficultyManager.Instance.CurrentDifficultyLevel = GameDifficultyManager.DifficultyLevelFromStage();
+                descriptor.difficultyLevel = GameDifficultyManager.Instance.CurrentDifficultyLevel;
                 // Laid out in one construction, so the tile manager is told of its rooms before it wakes and builds them.
                 new Template(kSceneName, _ =>
                 {

@@ -25,7 +25,6 @@ namespace Dawnrun.Pilot.Flying
         private const float kWallCost = 1.5f;
         private const float kHazardCost = 60f;
         private const float kNearHazardCost = 0.3f;
-        private const float kUnderDropCost = 0.3f;
         private const float kSunCost = 400f;
         private const float kUnreachableCost = 1000f;
         private const float kChangeCost = 0.02f;
@@ -59,6 +58,7 @@ namespace Dawnrun.Pilot.Flying
         private readonly Vector2 _pickupReach;
         private readonly List<Plan> _plans = new List<Plan>(80);
         private readonly List<Pickups.Pickup> _nearby = new List<Pickups.Pickup>(32);
+        private readonly ForecastTable _forecasts;
         private readonly PickupDetours _detours;
         private Plan _last = new Plan(TouchPad.eSteer.None, TouchPad.eSteer.None, 0);
         private int _framesIntoPlan = kFramesPerPlan;
@@ -71,6 +71,7 @@ namespace Dawnrun.Pilot.Flying
             _bodyRadius = bodyRadius;
             _pickupReach = pickupReach;
             _detours = new PickupDetours(map.Route, pickupReach);
+            _forecasts = new ForecastTable(kHorizonFrames, model.FrameSeconds);
             for (int a = 0; a < kSteers.Length; a++)
             {
                 _plans.Add(new Plan(kSteers[a], kSteers[a], kHorizonFrames));
@@ -95,6 +96,7 @@ namespace Dawnrun.Pilot.Flying
             float sunSpeed = sun.Speed;
             float lookAhead = kHorizonFrames * _model.FrameSeconds * _model.Tuning.MaxVelocity + 1f;
             pickups.Near(now.Position, lookAhead, _nearby);
+            _forecasts.Fill(hazards.InSight, now.Position, _bodyRadius);
             _detours.Update(now.Position, _nearby);
             TouchPad.eSteer current = _last.At(kFramesPerPlan - 1);
             Plan best = _last;
@@ -102,12 +104,12 @@ namespace Dawnrun.Pilot.Flying
             if (_last.SwitchFrame > kFramesPerPlan)
             {
                 var carriedOn = new Plan(_last.First, _last.Then, _last.SwitchFrame - kFramesPerPlan);
-                bestCost = Evaluate(now, carriedOn, sunEdge, sunSpeed, hazards) - kChangeCost;
+                bestCost = Evaluate(now, carriedOn, sunEdge, sunSpeed) - kChangeCost;
                 best = carriedOn;
             }
             for (int i = 0; i < _plans.Count; i++)
             {
-                float cost = Evaluate(now, _plans[i], sunEdge, sunSpeed, hazards);
+                float cost = Evaluate(now, _plans[i], sunEdge, sunSpeed);
                 if (_plans[i].First != current)
                 {
                     cost += kChangeCost;
@@ -127,7 +129,7 @@ namespace Dawnrun.Pilot.Flying
         /// averaged over the moment, beyond the end's), plus bumps, close calls, a hazard or the light met (which
         /// end the look-ahead), less what it picks up on the way.
         /// </summary>
-        private float Evaluate(BatState state, Plan plan, float sunEdge, float sunSpeed, MovingHazards hazards)
+        private float Evaluate(BatState state, Plan plan, float sunEdge, float sunSpeed)
         {
             float cost = 0f;
             float wayLeftSum = 0f;
@@ -146,22 +148,22 @@ namespace Dawnrun.Pilot.Flying
                     cost += kSunCost;
                     break;
                 }
-                float clearance = grid.ClearanceAt(position, out NavGrid.eHazard hazard);
-                if (hazard == NavGrid.eHazard.Touch || MeetsMovingHazard(position, seconds, hazards, ref cost))
+                grid.ClearanceAt(position, out NavGrid.eHazard hazard);
+                if (hazard == NavGrid.eHazard.Touch || _forecasts.MeetsHazard(position, frame, _bodyRadius, kNearHazardCost, ref cost))
                 {
-                    cost += kHazardCost;
+                    // Met later is better than met sooner: the next look ahead may yet find a way round.
+                    cost += kHazardCost * (2f - (float)frame / kHorizonFrames);
                     break;
                 }
                 if (hazard == NavGrid.eHazard.Near)
                 {
                     cost += kNearHazardCost;
                 }
-                if (clearance < _bodyRadius - LevelMap.kWallGrazing)
+                if (Blocked(position, before, frame))
                 {
-                    // A bump stops the bat against the wall: harmless, but it costs the way it was going.
+                    // A bump is harmless, but it costs the way it was going: the bat slides on along the wall.
                     cost += kWallCost;
-                    state.Position = before;
-                    state.Velocity = Vector2.Zero;
+                    Bump(ref state, before, frame);
                 }
                 // The bat moves less than a coin's reach in two frames, so every other frame is looked at.
                 if ((frame & 1) == 1)
@@ -198,34 +200,47 @@ namespace Dawnrun.Pilot.Flying
             return cost + wayLeft + kSlownessWeight * slowness;
         }
 
+        /// <summary>
+        /// The imagined bat meets a wall or a moving solid between two frames: it keeps the part of its move along
+        /// it (across a floor, down a side) and loses the part into it, as the real body slides.
+        /// </summary>
+        private void Bump(ref BatState state, Vector2 before, int frame)
+        {
+            var across = new Vector2(state.Position.X, before.Y);
+            var along = new Vector2(before.X, state.Position.Y);
+            if (!Blocked(across, before, frame))
+            {
+                state.Position = across;
+                state.Velocity.Y = 0f;
+            }
+            else if (!Blocked(along, before, frame))
+            {
+                state.Position = along;
+                state.Velocity.X = 0f;
+            }
+            else
+            {
+                state.Position = before;
+                state.Velocity = Vector2.Zero;
+            }
+        }
+
+        /// <summary>
+        /// A move is blocked when it squeezes the body against a wall more than where it came from, or runs it into
+        /// a moving solid it was clear of (one that runs into the bat pushes it instead).
+        /// </summary>
+        private bool Blocked(Vector2 position, Vector2 before, int frame)
+        {
+            NavGrid grid = _map.Grid;
+            float clearance = grid.ClearanceAt(position, out _);
+            return clearance < _bodyRadius - LevelMap.kWallGrazing && clearance < grid.ClearanceAt(before, out _)
+                || _forecasts.RunsIntoSolid(position, before, frame, _bodyRadius);
+        }
+
         private float Remaining(Vector2 position, bool targetTaken)
         {
             float remaining = _detours.Remaining(position, targetTaken);
             return float.IsPositiveInfinity(remaining) ? kUnreachableCost : remaining;
-        }
-
-        /// <summary>
-        /// Whether the bat at this point and moment meets a moving hazard where it is forecast to be; passing
-        /// under one that may drop costs a little for every frame spent there.
-        /// </summary>
-        private bool MeetsMovingHazard(Vector2 position, float seconds, MovingHazards hazards, ref float cost)
-        {
-            List<MovingHazards.Forecast> forecasts = hazards.InSight;
-            for (int i = 0; i < forecasts.Count; i++)
-            {
-                MovingHazards.Forecast forecast = forecasts[i];
-                float reach = forecast.Reach + _bodyRadius + LevelMap.kHazardMargin;
-                Vector2 at = forecast.At(seconds);
-                if (Vector2.DistanceSquared(at, position) < reach * reach)
-                {
-                    return true;
-                }
-                if (forecast.MayDrop && position.Y < at.Y && MathF.Abs(position.X - at.X) < reach)
-                {
-                    cost += kUnderDropCost;
-                }
-            }
-            return false;
         }
     }
 }

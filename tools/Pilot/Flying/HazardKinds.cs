@@ -26,11 +26,12 @@ namespace Dawnrun.Pilot.Flying
             return effect != null && effect.PropEffectType == CollisionEffect.ePropEffectType.Damage;
         }
 
-        /// <summary>A hazard on a body that is not fixed in place may move, fall or be thrown.</summary>
+        /// <summary>A hazard on a body that is not fixed in place may move, fall or be thrown; one driven along a lane or a path moves.</summary>
         public static bool Moves(Collider2D collider)
         {
             Rigidbody2D? body = collider.AttachedRigidbody;
-            return body != null && body.BodyType != Rigidbody2D.eBodyType.Static;
+            return body != null && body.BodyType != Rigidbody2D.eBodyType.Static
+                || collider.GetComponentInParent<BlockMover>() != null || collider.GetComponentInParent<MoveAlongSinePath>() != null;
         }
     }
 }

@@ -23,7 +23,7 @@ namespace Dawnrun.Pilot.Flying
         private readonly FlightPlanner? _planner;
         private readonly SunWatch _sun = new SunWatch();
         private readonly Pickups _pickups = new Pickups();
-        private readonly MovingHazards _hazards = new MovingHazards();
+        private readonly MovingHazards? _hazards;
         private readonly uint _startHealth;
         private TouchPad.eSteer _lastSteer = TouchPad.eSteer.None;
         private bool _giveUp;
@@ -45,6 +45,7 @@ namespace Dawnrun.Pilot.Flying
                 return;
             }
             _planner = new FlightPlanner(_map, _model, _bodyRadius, ColliderFootprint.HalfExtents(bat.SceneObject));
+            _hazards = new MovingHazards(_map.Grid, bat.SceneObject.Layer);
             if (!_map.Grid.TryNearestFitting(Position, _map.Route.BodyRadius, _bodyRadius, out (int X, int Y) start)
                 || !_map.Route.HasRoute(start.X, start.Y))
             {
@@ -87,7 +88,7 @@ namespace Dawnrun.Pilot.Flying
         public TouchPad.eSteer NextSteer()
         {
             Observe();
-            if (IsOver || _planner == null || _giveUp)
+            if (IsOver || _planner == null || _hazards == null || _giveUp)
             {
                 _lastSteer = _giveUp && !IsOver ? TouchPad.eSteer.Up : TouchPad.eSteer.None;
                 return _lastSteer;

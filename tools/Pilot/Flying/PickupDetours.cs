@@ -52,6 +52,10 @@ namespace Dawnrun.Pilot.Flying
             {
                 _target = null;
             }
+            if (nearby.Count == 0)
+            {
+                return;
+            }
             if (_target == null || ++_framesSinceLook >= kFramesBetweenLooks)
             {
                 _framesSinceLook = 0;

@@ -60,7 +60,20 @@ namespace Dawnrun.Pilot.Flying
         /// <summary>The cost of the way to the goal from a cell (or from the source to it); infinite where none leads.</summary>
         public float CostAt(int x, int y) => _grid.InBounds(x, y) ? _cost[_grid.Index(x, y)] : float.PositiveInfinity;
 
-        public float CostAt(Vector2 world) => CostAt(_grid.ColumnAt(world.X), _grid.RowAt(world.Y));
+        /// <summary>
+        /// The cost from a world point. A body resting on a floor or against a side has its middle in a cell just
+        /// short of fitting; such a point takes the way from the cheapest cell beside it.
+        /// </summary>
+        public float CostAt(Vector2 world)
+        {
+            int x = _grid.ColumnAt(world.X), y = _grid.RowAt(world.Y);
+            float cost = CostAt(x, y);
+            for (int s = 0; float.IsPositiveInfinity(cost) && s < kSteps.Length; s++)
+            {
+                cost = MathF.Min(cost, CostAt(x + kSteps[s].Dx, y + kSteps[s].Dy) + kSteps[s].Length * _grid.CellSize);
+            }
+            return cost;
+        }
 
         public bool HasRoute(int x, int y) => !float.IsPositiveInfinity(CostAt(x, y));
 

@@ -62,10 +62,12 @@ namespace Dawnrun.Pilot.Soak
             using HeadlessGame game = HeadlessGame.StartFresh(kSeed, null, keepTape: false);
             var player = new GamePlayer(game);
             long frame = 0, lastEvent = 0;
+            bool givenUp = false;
             player.OnLevelBegun += flight =>
             {
                 lastEvent = frame;
-                if (chooser.Next(kGiveUpOneIn) == 0)
+                givenUp = chooser.Next(kGiveUpOneIn) == 0;
+                if (givenUp)
                 {
                     result.PlannedFailures++;
                     flight.GiveUp();
@@ -78,10 +80,14 @@ namespace Dawnrun.Pilot.Soak
                 if (report.Landed)
                 {
                     result.Landed++;
+                    return;
                 }
-                else
+                result.Failed++;
+                if (!givenUp)
                 {
-                    result.Failed++;
+                    // A level lost that was not let go is the pilot's or the room's to answer for.
+                    uint stage = DataManager.Instance.PlayerData.Stage;
+                    _out.WriteLine(Text($"  not landed: level {result.Levels} (stage {stage}): {report.CauseName} at {report.DeathWhere} {report.Fault}"));
                 }
             };
             _out.WriteLine("levels | managed memory | scene objects | s a level | landed failed sessions highest stage | exceptions errors");
