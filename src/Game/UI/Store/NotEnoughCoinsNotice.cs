@@ -13,6 +13,8 @@ namespace UI
     {
         public const string kTitleTerm = "Store/NotEnoughCoins/Title";
         public const string kBodyTerm = "Store/NotEnoughCoins/Body";
+        /// <summary>The revive's own body: the failed view offers no free coins, so it does not send the player for them.</summary>
+        public const string kRetryBodyTerm = "Retry/NotEnoughCoins/Body";
         public const string kPriceParamName = "Price";
         public const string kCoinsParamName = "Coins";
 
@@ -26,7 +28,7 @@ namespace UI
         }
 
         /// <summary>True (and the notice shown over <paramref name="owner"/>'s screen) when the wallet is short of the price.</summary>
-        public static bool ShowWhenShort(UIController owner, ref SceneObject? modalObject, uint price)
+        public static bool ShowWhenShort(UIController owner, ref SceneObject? modalObject, uint price, string bodyTerm = kBodyTerm)
         {
             uint coins = DataManager.Instance.PlayerData.TotalCoins;
             if (coins >= price)
@@ -35,7 +37,7 @@ namespace UI
             }
             var notice = new NotEnoughCoinsNotice(price, coins);
             owner.ShowModalTemplateWithText(Resources.Load<Template>(ModalTemplate.kTemplatePath), ref modalObject,
-                LocalizationManager.Localize(kTitleTerm), LocalizationManager.Localize(kBodyTerm, notice), null);
+                LocalizationManager.Localize(kTitleTerm), LocalizationManager.Localize(bodyTerm, notice), null);
             return true;
         }
 
