@@ -18,7 +18,7 @@ namespace Game
         public const string kFailureName = "Failure";
         public const string kTitleName = "Title";
 
-        private const float kArtY = 140f;
+        private const float kArtY = 230f;
         private const float kTitleY = -20f;
         private static readonly Color kBackdropColour = new Color(0.02f, 0.01f, 0.05f, 0.6f);
         private static readonly Color kTitleColour = new Color(1f, 0.96f, 0.86f);
