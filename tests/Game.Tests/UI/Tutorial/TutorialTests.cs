@@ -47,6 +47,31 @@ namespace Dawnrun.Game.Tests.UI.Tutorial
             Assert.Equal(kTutorialRoom, FirstRoom);
         }
 
+        [Theory]
+        [InlineData(-1f)]
+        [InlineData(1f)]
+        public void ABatDriftingDownEitherWallOfTheLastRoomRestsOnTheFloorAndSteeringInLandsItInTheCoffin(float wall)
+        {
+            EnterLevelFromTheMenu();
+            GameTile endRoom = GameTileManager.Instance!.SpawnedTiles[^1];
+            Vector3 coffin = endRoom.Transform.Find(RoomTemplateBuilder.kCoffinSpotName)!.Position;
+            Vector3 top = endRoom.topNode!.Position;
+            // Against the wall, just under the room's top, still.
+            Bat.Transform.Position = new Vector3(coffin.X + wall * 2f, top.Y - 1.5f, 0f);
+            Bat.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+
+            Host.RunFor(4f);
+            // Nothing on the way down holds it: it lies on the floor, level with the coffin.
+            Assert.True(Bat.Transform.Position.Y < coffin.Y + 0.5f, "the bat stopped at " + Bat.Transform.Position + ", above the floor beside the coffin at " + coffin);
+            Assert.Equal(GameTags.kPlayer, Bat.SceneObject.Tag);
+
+            for (int frame = 0; frame < 90 && Bat.SceneObject.Tag == GameTags.kPlayer; frame++)
+            {
+                HoldHalves(wall > 0f, wall < 0f);
+            }
+            Assert.Equal(GameTags.kPlayerInactive, Bat.SceneObject.Tag);
+        }
+
         [Fact]
         public void ALeftTapInTheFirstTwoSecondsOfStepOneDoesNotCountOneAfterwardsEndsItAndTheWorldMovesOn()
         {
