@@ -6,7 +6,8 @@ namespace Game
     /// <summary>
     /// What the bat wears while a power-up runs: gold sparkles for the coin doubler, a pulsing ring the size of the
     /// magnet zone, a shield bubble with its remaining points beneath, and a parasol against the sun. All hidden
-    /// until their power-up starts.
+    /// until their power-up starts. Each has its own sound, which plays whenever the effect shows and again from
+    /// its start when the power-up is picked up anew.
     /// </summary>
     public static class BatPowerUpEffects
     {
@@ -16,6 +17,7 @@ namespace Game
         public const string kShieldFxName = "ShieldFX";
         public const string kSunBlockerFxName = "SunBlockerFX";
         public const string kShieldFxLevelName = "ShieldFXLevel";
+        public const string kSoundFolder = "Audio/Sfx/PowerUps/";
 
         private static readonly Vector3 kShieldPointsOffset = new Vector3(0f, -0.85f, 0f);
         private static readonly Vector3 kSunShadeOffset = new Vector3(0f, 0.3f, 0f);
@@ -40,11 +42,23 @@ namespace Game
             SceneObject shade = SpriteChild(bat.Transform, kSunBlockerFxName, atlas?.GetSprite("SunShade"), SortingLayers.kEffects, kSunShadeOffset);
             shade.GetComponent<SpriteRenderer>()!.SortingOrder = 1;
 
+            AddSound(doubler, "CoinDoubler");
+            AddSound(magnet, "CoinMagnet");
+            AddSound(shield, "Shield");
+            AddSound(shade, "SunBlocker");
             doubler.SetActive(false);
             magnet.SetActive(false);
             shield.SetActive(false);
             shade.SetActive(false);
             bat.GetComponent<PlayerController>()?.SetPowerUpTemplateParts(magnetZone, doubler, magnet, shield, shade, points[0], points[1], points[2]);
+        }
+
+        private static void AddSound(SceneObject fx, string name)
+        {
+            AudioSource source = fx.AddComponent<AudioSource>();
+            source.Clip = Resources.Load<AudioClip>(kSoundFolder + name);
+            source.PlayOnAwake = true;
+            source.OutputAudioMixerGroup = Audio.MixerGroupPath.SoundEffects();
         }
 
         private static SceneObject SpriteChild(Transform parent, string name, Sprite? sprite, string sortingLayer, Vector3 offset)

@@ -133,13 +133,19 @@ namespace Dawnrun.Engine.Tests.Audio
         }
 
         [Fact]
-        public void PlayOnAwakeStartsOnTheFirstFrame()
+        public void PlayOnAwakeStartsOnTheFirstFrameAndWheneverTheSourceIsEnabledAgain()
         {
             var other = new SceneObject("music").AddComponent<AudioSource>();
             other.Clip = Blip;
             other.PlayOnAwake = true;
             Assert.False(other.IsPlaying);
             Host.Tick();
+            Assert.True(other.IsPlaying);
+
+            // Switched off it falls silent; switched on again it starts over.
+            other.SceneObject.SetActive(false);
+            Assert.False(other.IsPlaying);
+            other.SceneObject.SetActive(true);
             Assert.True(other.IsPlaying);
         }
 

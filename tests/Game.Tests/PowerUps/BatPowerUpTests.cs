@@ -109,31 +109,42 @@ namespace Dawnrun.Game.Tests.PowerUps
             Assert.True(AllRenderersOn(fx));
         }
 
-        private int PickupSoundsPlaying(PlayerController bat)
-        {
-            int count = 0;
-            foreach (PlayingSound sound in AudioSystem.For(Host.Engine).Sounds)
-            {
-                if (sound.Source.SceneObject == bat.SceneObject && sound.Clip.Name == "PowerUp")
-                {
-                    count++;
-                }
-            }
-            return count;
-        }
-
         [Fact]
-        public void EveryPickupIsHeardWhetherItStartsAPowerUpOrRefreshesIt()
+        public void EachEffectSoundsItsOwnClipWhenItShowsAndFromItsStartAgainOnARefresh()
         {
             PlayerController bat = StartLevel((PowerUpType.Shield, 1u), (PowerUpType.CoinMagnet, 1u));
-            bat.ApplyPowerUp(PowerUpType.Shield);
-            Assert.Equal(1, PickupSoundsPlaying(bat));
+            AudioSource shield = Fx(bat, BatPowerUpEffects.kShieldFxName).GetComponent<AudioSource>()!;
+            AudioSource magnet = Fx(bat, BatPowerUpEffects.kCoinMagnetFxName).GetComponent<AudioSource>()!;
+            Assert.Equal(global::Audio.MixerGroupPath.SoundEffects(), shield.OutputAudioMixerGroup);
+            Assert.NotEqual(shield.Clip, magnet.Clip);
 
-            Host.RunFor(1f);
-            Assert.Equal(0, PickupSoundsPlaying(bat));
+            bat.ApplyPowerUp(PowerUpType.Shield);
+            Host.Run(2);
+            Assert.True(shield.IsPlaying);
+            Assert.False(magnet.IsPlaying);
+
+            // A refresh while the first sound still plays starts it over.
+            Host.RunFor(0.2f);
+            float into = shield.Time;
+            bat.ApplyPowerUp(PowerUpType.Shield);
+            Assert.True(shield.IsPlaying);
+            Assert.True(shield.Time < into, shield.Time + " s in after the refresh, " + into + " s before");
+
+            // A refresh after it has died away is heard again; the other power-up sounds its own.
+            Host.RunFor(1.5f);
+            Assert.False(shield.IsPlaying);
             bat.ApplyPowerUp(PowerUpType.Shield);
             bat.ApplyPowerUp(PowerUpType.CoinMagnet);
-            Assert.Equal(2, PickupSoundsPlaying(bat));
+            Host.Run(2);
+            Assert.True(shield.IsPlaying && magnet.IsPlaying);
+
+            // Ended, and shown again by the next pickup: the effect sounds once more.
+            bat.RemovePowerUp(PowerUpType.Shield);
+            Host.Tick();
+            Assert.False(shield.IsPlaying);
+            bat.ApplyPowerUp(PowerUpType.Shield);
+            Host.Tick();
+            Assert.True(shield.IsPlaying);
         }
 
         [Fact]

@@ -31,7 +31,7 @@ namespace Dawnrun.Engine
 
         public bool Mute { get; set; }
 
-        /// <summary>Starts the clip on the source's first frame.</summary>
+        /// <summary>Starts the clip on the source's first frame, and again each time it is enabled after that.</summary>
         public bool PlayOnAwake { get; set; }
 
         public bool IgnoreListenerPause { get; set; }
@@ -112,7 +112,21 @@ namespace Dawnrun.Engine
             IsPaused = false;
         }
 
+        protected override void OnEnable()
+        {
+            // The first time waits for Start, so a source set up right after it is made plays as set up.
+            if (HasStarted)
+            {
+                PlayIfOnAwake();
+            }
+        }
+
         protected override void Start()
+        {
+            PlayIfOnAwake();
+        }
+
+        private void PlayIfOnAwake()
         {
             if (PlayOnAwake && Clip != null)
             {
