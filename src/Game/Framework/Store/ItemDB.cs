@@ -65,6 +65,20 @@ namespace Oak.Store
             }
         }
 
+        /// <summary>How many items make up the class: a power-up's number of levels.</summary>
+        public int CountItemsOfClass(string itemClass)
+        {
+            int count = 0;
+            for (int i = 0; i < _items.Count; i++)
+            {
+                if (_items[i].Class == itemClass)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+
         public void AddItem(Item item)
         {
             _items.Add(item);

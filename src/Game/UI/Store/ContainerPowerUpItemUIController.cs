@@ -60,6 +60,7 @@ namespace UI
             ShowLocalized(_parts.DescriptionLocalize, storeItem.Description);
 
             uint level = DataManager.Instance.PlayerData.GetLevelForItemClass(storeItem.Class);
+            ShowPips(DataManager.Instance.StoreItemDB.CountItemsOfClass(storeItem.Class), level);
             if (upgradeItem != null)
             {
                 bool owned = level > 0;
@@ -101,13 +102,20 @@ namespace UI
             SceneObject.Destroy(_detailsModalObject);
         }
 
+        /// <summary>A pip for each level the kind has, the owned ones lit.</summary>
+        private void ShowPips(int levels, uint owned)
+        {
+            for (int i = 0; i < _parts.LevelPips.Length; i++)
+            {
+                Image pip = _parts.LevelPips[i];
+                pip.SceneObject.SetActive(i < levels);
+                pip.Sprite = i < owned ? _parts.PipLitSprite : _parts.PipSprite;
+            }
+        }
+
         private void ShowLevel(uint level)
         {
             int index = (int)level - 1;
-            if (_parts.LevelBarImage != null && index < _parts.LevelBarSprites.Length)
-            {
-                _parts.LevelBarImage.Sprite = _parts.LevelBarSprites[index];
-            }
             if (_parts.Background != null && index < _parts.LevelBackgroundColors.Length)
             {
                 _parts.Background.Color = _parts.LevelBackgroundColors[index];

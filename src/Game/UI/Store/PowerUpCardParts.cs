@@ -12,12 +12,14 @@ namespace UI
         public LocalizedText? NameLocalize { get; init; }
         public LocalizedText? DescriptionLocalize { get; init; }
         public Text? LevelText { get; init; }
-        public Image? LevelBarImage { get; init; }
+        /// <summary>The level bar's pips, left to right; a card shows one per level of its kind.</summary>
+        public Image[] LevelPips { get; init; } = Array.Empty<Image>();
+        public Sprite? PipSprite { get; init; }
+        public Sprite? PipLitSprite { get; init; }
         public Button? BuyButton { get; init; }
         public Text? PriceCostText { get; init; }
         public Text? UpgradeText { get; init; }
         public Text? MaxLevelText { get; init; }
-        public Sprite?[] LevelBarSprites { get; init; } = Array.Empty<Sprite?>();
         public Color[] LevelBackgroundColors { get; init; } = Array.Empty<Color>();
         public Template? DetailsModalTemplate { get; init; }
     }

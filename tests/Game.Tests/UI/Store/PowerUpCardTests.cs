@@ -49,7 +49,7 @@ namespace Dawnrun.Game.Tests.UI.Store
             Assert.Equal(("ID_PowerUpShield2", "ID_PowerUpShield3"), (shield.StoreItem!.Id, shield.UpgradeItem!.Id));
             Assert.Equal("Level 2", TextOf(shield, PowerUpCardTemplate.kLevelName));
             Assert.True(Shows(shield, PowerUpCardTemplate.kUpgradeName));
-            Assert.Same(StoreArt.LevelBar(2), Child(shield, PowerUpCardTemplate.kLevelBarName).GetComponent<Image>()!.Sprite);
+            Assert.Equal((3, 2), Pips(shield));
             Assert.Equal("500", TextOf(shield, PowerUpCardTemplate.kBuyButtonName + "/Caption"));
             Assert.Equal(kPureRed, Child(shield, PowerUpCardTemplate.kBuyButtonName + "/Caption").GetComponent<Text>()!.Color);
 
@@ -68,6 +68,28 @@ namespace Dawnrun.Game.Tests.UI.Store
             Assert.Equal("Coin Doubler", TextOf(doubler, PowerUpCardTemplate.kNameName));
             Assert.Equal("100", TextOf(doubler, PowerUpCardTemplate.kBuyButtonName + "/Caption"));
             Assert.NotEqual(kPureRed, Child(doubler, PowerUpCardTemplate.kBuyButtonName + "/Caption").GetComponent<Text>()!.Color);
+            Assert.Equal((3, 0), Pips(doubler));
+            Assert.Equal((3, 3), Pips(magnet));
+            // A kind of two levels has two pips.
+            Assert.Equal((2, 0), Pips(Card("PowerUpExtraHeart")));
+        }
+
+        /// <summary>The card's level bar: pips shown, and of those, lit.</summary>
+        private static (int Shown, int Lit) Pips(ContainerPowerUpItemUIController card)
+        {
+            int shown = 0;
+            int lit = 0;
+            Transform bar = Child(card, PowerUpCardTemplate.kLevelBarName).Transform;
+            for (int i = 0; i < bar.ChildCount; i++)
+            {
+                Transform pip = bar.GetChild(i);
+                if (pip.SceneObject.ActiveSelf)
+                {
+                    shown++;
+                    lit += pip.SceneObject.GetComponent<Image>()!.Sprite == StoreArt.Pip(true) ? 1 : 0;
+                }
+            }
+            return (shown, lit);
         }
 
         [Fact]

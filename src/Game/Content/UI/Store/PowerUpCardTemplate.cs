@@ -15,6 +15,7 @@ namespace Game
         public const string kNameName = "Name";
         public const string kLevelName = "Level";
         public const string kLevelBarName = "LevelBar";
+        public const string kPipName = "Pip";
         public const string kDescriptionName = "Description";
         public const string kBuyButtonName = "BuyButton";
         public const string kUpgradeName = "Upgrade";
@@ -26,6 +27,9 @@ namespace Game
         public static readonly Vector2 kSize = new Vector2(496f, 128f);
 
         private const float kTextLeft = 96f;
+        // A pip is 7 art pixels drawn three times over, two pixels apart.
+        private const float kPipSize = 21f;
+        private const float kPipStep = 27f;
         private static readonly Vector2 kTopLeft = new Vector2(0f, 1f);
         private static readonly Vector2 kTopRight = new Vector2(1f, 1f);
         private static readonly Vector2 kBottomRight = new Vector2(1f, 0f);
@@ -65,7 +69,12 @@ namespace Game
             level.SceneObject.AddComponent<LocalizedTextParameters>();
             level.SceneObject.AddComponent<LocalizedText>().Term = kLevelTerm;
             level.SceneObject.SetActive(false);
-            Image bar = UIElements.Picture(root.Transform, kLevelBarName, kTopLeft, new Vector2(kTextLeft, -46f), new Vector2(75f, 21f), StoreArt.LevelBar(0));
+            SceneObject bar = UIElements.Element(root.Transform, kLevelBarName, kTopLeft, new Vector2(kTextLeft, -46f), new Vector2(kPipStep * StoreArt.kLevelPips, kPipSize));
+            var pips = new Image[StoreArt.kLevelPips];
+            for (int i = 0; i < pips.Length; i++)
+            {
+                pips[i] = UIElements.Picture(bar.Transform, kPipName + (i + 1), kLeft, new Vector2(kPipStep * i, 0f), new Vector2(kPipSize, kPipSize), StoreArt.Pip(false));
+            }
 
             SceneObject description = UIElements.Element(root.Transform, kDescriptionName, kTopLeft, new Vector2(kTextLeft, -74f), new Vector2(250f, 48f));
             Text descriptionText = UIElements.Label(description, 24f, kTextColour, Text.eAlignment.UpperLeft);
@@ -82,11 +91,6 @@ namespace Game
             maxLevel.SceneObject.AddComponent<LocalizedText>().Term = kMaxLevelTerm;
             maxLevel.SceneObject.SetActive(false);
 
-            var bars = new Sprite?[StoreArt.kLevelBarPips];
-            for (int i = 0; i < bars.Length; i++)
-            {
-                bars[i] = StoreArt.LevelBar(i + 1);
-            }
             controller.SetTemplateParts(new PowerUpCardParts
             {
                 Background = background,
@@ -95,12 +99,13 @@ namespace Game
                 NameLocalize = name,
                 DescriptionLocalize = descriptionLocalize,
                 LevelText = level,
-                LevelBarImage = bar,
+                LevelPips = pips,
+                PipSprite = StoreArt.Pip(false),
+                PipLitSprite = StoreArt.Pip(true),
                 BuyButton = buy,
                 PriceCostText = price,
                 UpgradeText = upgrade,
                 MaxLevelText = maxLevel,
-                LevelBarSprites = bars,
                 LevelBackgroundColors = kLevelColours,
                 DetailsModalTemplate = Resources.Load<Template>(StoreTemplates.kPowerUpDetailsModalPath),
             }, kPriceColour, kPureRed);

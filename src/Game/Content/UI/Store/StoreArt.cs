@@ -2,7 +2,7 @@ using Dawnrun.Engine;
 
 namespace Game
 {
-    /// <summary>The sprites of "UI/Store": the portrait frames, the lock, the info and video signs and the level bars.</summary>
+    /// <summary>The sprites of "UI/Store": the portrait frames, the lock, the info and video signs and the level pips.</summary>
     public static class StoreArt
     {
         public const string kAtlasPath = "UI/Store";
@@ -11,14 +11,15 @@ namespace Game
         public const string kLockSprite = "Lock";
         public const string kInfoSprite = "Info";
         public const string kVideoSprite = "Video";
-        public const string kLevelBarSprite = "LevelBar";
+        public const string kPipSprite = "Pip";
+        public const string kPipLitSprite = "PipLit";
 
-        /// <summary>Pips on a level bar; a kind with fewer levels lights fewer.</summary>
-        public const int kLevelBarPips = 3;
+        /// <summary>Pips a card has room for: the most levels a kind has in the catalogue.</summary>
+        public const int kLevelPips = 3;
 
         public static Sprite? Get(string name) => Resources.Load<SpriteAtlas>(kAtlasPath)?.GetSprite(name);
 
-        /// <summary>The bar with that many pips lit.</summary>
-        public static Sprite? LevelBar(int lit) => Get(kLevelBarSprite + lit);
+        /// <summary>One level's pip, lit when that level is owned.</summary>
+        public static Sprite? Pip(bool lit) => Get(lit ? kPipLitSprite : kPipSprite);
     }
 }
