@@ -82,6 +82,23 @@ namespace Dawnrun.Desktop.Tests.Services
         }
 
         [Fact]
+        public void TheCountdownReadsAsOneLineWithItsWords()
+        {
+            _host.RunFor(SponsorReelAdvertising.kLoadSeconds);
+            Show();
+            _host.Tick();
+            Text words = Reel!.Transform.Find(SponsorReelTemplate.kRewardInName)!.SceneObject.GetComponent<Text>()!;
+            Text seconds = Reel.Transform.Find(SponsorReelTemplate.kSecondsName)!.SceneObject.GetComponent<Text>()!;
+            RectTransform wordsRect = words.SceneObject.GetComponent<RectTransform>()!;
+            RectTransform secondsRect = seconds.SceneObject.GetComponent<RectTransform>()!;
+
+            Assert.Equal(words.FontSize, seconds.FontSize);
+            Assert.Equal(wordsRect.AnchoredPosition.Y, secondsRect.AnchoredPosition.Y);
+            Assert.Equal(wordsRect.SizeDelta.Y, secondsRect.SizeDelta.Y);
+            Assert.True(secondsRect.AnchoredPosition.X > wordsRect.AnchoredPosition.X + wordsRect.SizeDelta.X, "the seconds overlap the words");
+        }
+
+        [Fact]
         public void TheCloseButtonAndTheBackKeySkipTheReel()
         {
             _host.RunFor(SponsorReelAdvertising.kLoadSeconds);

@@ -16,6 +16,7 @@ namespace Dawnrun.Desktop.Services.SponsorReel
         public const string kObjectName = "SponsorReel";
         public const string kCloseButtonName = "CloseButton";
         public const string kSecondsName = "Seconds";
+        public const string kRewardInName = "RewardIn";
         public const string kJinglePath = "Sponsor/Jingle";
         public const string kArtPath = "Sponsor/Reel";
         public const int kSortingOrder = 1000;
@@ -34,6 +35,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
         private static readonly Color kCloseTint = new Color(0.88f, 0.42f, 0.46f);
         private static readonly Color kBarColour = new Color(0.03f, 0.02f, 0.07f, 0.8f);
         private const float kBarHeight = 124f;
+        private const float kCountdownRow = -76f;
+        private const float kCountdownSize = 24f;
         private static readonly (float, Color)[] kSkyKeys =
         {
             (0f, new Color(0.04f, 0.03f, 0.1f)),
@@ -69,9 +72,10 @@ namespace Dawnrun.Desktop.Services.SponsorReel
             UIElements.Element(root.Transform, "Bar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.kReferenceWidth, kBarHeight)).AddComponent<Image>().Color = kBarColour;
             UIElements.Caption(root.Transform, "Sponsored", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(300f, 24f), 24f, kCaptionColour, Text.eAlignment.MiddleCenter)
                 .SceneObject.AddComponent<LocalizedText>().Term = "Sponsor/Sponsored";
-            UIElements.Caption(root.Transform, "RewardIn", new Vector2(0f, 1f), new Vector2(16f, -76f), new Vector2(190f, 24f), 24f, kGold, Text.eAlignment.MiddleRight)
+            // "Reward in" and the seconds read as one line: one size, one row, the number just after the words.
+            UIElements.Caption(root.Transform, kRewardInName, new Vector2(0f, 1f), new Vector2(16f, kCountdownRow), new Vector2(190f, kCountdownSize), kCountdownSize, kGold, Text.eAlignment.MiddleRight)
                 .SceneObject.AddComponent<LocalizedText>().Term = "Sponsor/RewardIn";
-            Text seconds = UIElements.Caption(root.Transform, kSecondsName, new Vector2(0f, 1f), new Vector2(214f, -70f), new Vector2(80f, 36f), 36f, kGold, Text.eAlignment.MiddleLeft);
+            Text seconds = UIElements.Caption(root.Transform, kSecondsName, new Vector2(0f, 1f), new Vector2(214f, kCountdownRow), new Vector2(80f, kCountdownSize), kCountdownSize, kGold, Text.eAlignment.MiddleLeft);
             if (skippable)
             {
                 Button close = UIElements.FramedButton(root.Transform, kCloseButtonName, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), kCloseTint, "X", 36f);
