@@ -16,7 +16,7 @@ namespace Dawnrun.Game.Tests.UI.Store
         public void TheStoreTakesTheScreenRecordsTheVisitAndClosingBringsTheMenuBackWithoutTheInvitation()
         {
             ReturnToMenu("{ \"_totalCoins\": 400 }");
-            Assert.True(Shows(kActive + "/ShopNow"));
+            Assert.True(Shows(MainMenuScreenTemplate.kShopNowPath));
 
             OpenStore(400);
 
@@ -28,7 +28,7 @@ namespace Dawnrun.Game.Tests.UI.Store
             TapOn(Store, StoreScreenTemplate.kExitButtonName);
             Assert.True(Menu.ActiveSelf);
             Assert.False(SceneObject.FindObjectOfType<ScreenStoreUIController>(true)!.SceneObject.ActiveSelf);
-            Assert.False(Shows(kActive + "/ShopNow"));
+            Assert.False(Shows(MainMenuScreenTemplate.kShopNowPath));
             Assert.True(Shows(kActive + "/" + MainMenuScreenTemplate.kStoreButtonName + "/Highlight"));
         }
 

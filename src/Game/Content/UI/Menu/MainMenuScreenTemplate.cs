@@ -18,6 +18,8 @@ namespace Game
         public const string kHeadstoneContainerName = "Headstone";
         public const string kStartButtonName = "StartButton";
         public const string kStoreButtonName = "StoreButton";
+        public const string kShopNowName = "ShopNow";
+        public const string kShopNowPath = kActiveSessionContainerName + "/" + kStoreButtonName + "/" + kShopNowName;
         public const string kFreeCoinsButtonName = "FreeCoinsButton";
         public const string kSettingsButtonName = "SettingsButton";
         public const string kLeaderboardsButtonName = "LeaderboardsButton";
@@ -49,6 +51,8 @@ namespace Game
         private static readonly Color kMenuTint = new Color(0.62f, 0.58f, 0.9f);
         private static readonly Color kRetryTint = new Color(0.55f, 0.9f, 0.6f);
         private static readonly Color kHighlightColour = new Color(1f, 0.42f, 0.36f);
+        private static readonly Color kShopNowPlate = new Color(0.1f, 0.07f, 0.16f);
+        private static readonly Vector2 kShopNowSize = new Vector2(132f, 32f);
         private static readonly Color kSceneryOutline = new Color(0.03f, 0.02f, 0.08f);
 
         public static readonly Template Template = new Template("MainMenuScreen", Build);
@@ -163,11 +167,10 @@ namespace Game
 
             Button store = LocalizedButton(container, kStoreButtonName, kBottom, new Vector2(-172f, 112f), new Vector2(160f, 64f), kMenuTint, "Menu/Store", 24f);
             store.OnClick += screen.OnStoreButtonClick;
+            parts.ShopNow = ShopNowTag(store.Transform);
             parts.StoreHighlight = UIElements.Element(store.Transform, "Highlight", new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(24f, 24f));
             parts.StoreHighlight.AddComponent<Image>().Color = kHighlightColour;
             parts.StoreHighlight.SetActive(false);
-            parts.ShopNow = Localized(container, "ShopNow", kBottom, new Vector2(-172f, 184f), new Vector2(180f, 24f), 24f, kHighlightColour, "Menu/ShopNow");
-            parts.ShopNow.SetActive(false);
 
             Button coins = LocalizedButton(container, kFreeCoinsButtonName, kBottom, new Vector2(0f, 112f), new Vector2(160f, 64f), kMenuTint, "Menu/FreeCoins", 24f);
             coins.OnClick += screen.OnShowAdButtonClick;
@@ -308,6 +311,19 @@ namespace Game
             parts.RetryCoinIcon = HudArt.Icon(coin, HudArt.kCoin);
             parts.RetryCost = Localized(coin.Transform, kRetryCostName, kBottom, new Vector2(112f, -64f), new Vector2(400f, 24f), 24f, kPale, "Retry/CoinCost").GetComponent<Text>()!;
             coin.SetActive(false);
+        }
+
+        /// <summary>
+        /// The invitation to the store: a tag pinned across the top edge of its button, below the graveyard's coffin
+        /// and left of the button's highlight; it lets presses through to the button.
+        /// </summary>
+        private static SceneObject ShopNowTag(Transform storeButton)
+        {
+            SceneObject tag = UIElements.Element(storeButton, kShopNowName, new Vector2(0.5f, 1f), new Vector2(-8f, 16f), kShopNowSize);
+            UIElements.Plate(tag, UIArt.Panel(), kShopNowPlate).RaycastTarget = false;
+            Localized(tag.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(kShopNowSize.X, 24f), 24f, kHighlightColour, "Menu/ShopNow");
+            tag.SetActive(false);
+            return tag;
         }
 
         private static SceneObject Localized(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, string term)
