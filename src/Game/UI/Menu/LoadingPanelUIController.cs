@@ -7,7 +7,7 @@ namespace UI
 {
     /// <summary>
     /// The way into a level, over the menu's fade to black: the stage about to be played (or the tutorial's first
-    /// flight), the environment it will be built in, and a hint. It fills itself in when the fade begins — the
+    /// flight), the environment it will be built in, and a hint (for the first flight, one that fits it). It fills itself in when the fade begins — the
     /// environment is drawn then, so the level is built in the one it names — fades in with the black behind
     /// it, and a small bat bobs over the title all through the wait, so the screen never looks frozen.
     /// </summary>
@@ -25,10 +25,14 @@ namespace UI
         private LocalizedText? _environmentText;
         private RectTransform? _bat;
         private Vector2 _batRest;
+        private SceneObject? _hint;
+        private SceneObject? _firstFlightHint;
 
         /// <summary>Wires the template's parts; the template builder calls it.</summary>
-        public void SetTemplateParts(Image fader, CanvasGroup group, LocalizedText stageText, LocalizedText environmentText, RectTransform bat)
+        public void SetTemplateParts(Image fader, CanvasGroup group, LocalizedText stageText, LocalizedText environmentText, RectTransform bat, SceneObject hint, SceneObject firstFlightHint)
         {
+            _hint = hint;
+            _firstFlightHint = firstFlightHint;
             _fader = fader;
             _group = group;
             _stageText = stageText;
@@ -39,7 +43,10 @@ namespace UI
 
         protected override void OnEnable()
         {
-            _stageText?.SetTerm(GameDifficultyManager.IsTutorialDue ? kTutorialTerm : kStageTerm);
+            bool tutorial = GameDifficultyManager.IsTutorialDue;
+            _stageText?.SetTerm(tutorial ? kTutorialTerm : kStageTerm);
+            _hint?.SetActive(!tutorial);
+            _firstFlightHint?.SetActive(tutorial);
             string? environment = GameDifficultyManager.Instance.PresetNextEnvironment();
             if (_environmentText != null)
             {

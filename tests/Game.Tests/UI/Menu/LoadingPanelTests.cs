@@ -32,9 +32,14 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Assert.True(Shows(kLoading));
             Assert.Equal(stage, Shown("Stage"));
             Assert.Equal(environment, Shown("Environment"));
-            RandomHints hint = Part(kLoading + "/Hint/HintText").GetComponent<RandomHints>()!;
-            Assert.Contains(hint.ShownHint, LoadingPanelTemplate.HintTerms());
-            Assert.Equal(LocalizationManager.GetTranslation(hint.ShownHint), Shown("Hint/HintText"));
+            // The tutorial's way in shows a hint for a first flight, and only that one.
+            bool tutorial = !record.Contains("_isTutorialCompleted");
+            string shownLine = "Hint/" + (tutorial ? LoadingPanelTemplate.kFirstFlightHintName : LoadingPanelTemplate.kHintName);
+            string hiddenLine = "Hint/" + (tutorial ? LoadingPanelTemplate.kHintName : LoadingPanelTemplate.kFirstFlightHintName);
+            RandomHints hint = Part(kLoading + "/" + shownLine).GetComponent<RandomHints>()!;
+            Assert.Contains(hint.ShownHint, tutorial ? LoadingPanelTemplate.FirstFlightHintTerms() : LoadingPanelTemplate.HintTerms());
+            Assert.Equal(LocalizationManager.GetTranslation(hint.ShownHint), Shown(shownLine));
+            Assert.False(Shows(kLoading + "/" + hiddenLine));
             // The words come in with the black behind them.
             Assert.Equal(Part(MainMenuScreenTemplate.kFaderName).GetComponent<Image>()!.Color.A, Part(kLoading).GetComponent<CanvasGroup>()!.Alpha);
         }
