@@ -235,6 +235,33 @@ namespace Dawnrun.Game.Tests.UI.Hud
         }
 
         [Fact]
+        public void TheSunriseMeterLetsTheBatShowThroughAtTheRightWallAndComesBackWhenItLeaves()
+        {
+            Boot();
+            LoadLevel();
+            SceneObject hud = HudTemplates.Hud.Instantiate(SceneObject.Find(GameCanvas.kObjectName)!.Transform);
+            Host.Run(2);
+            CanvasGroup meter = Utils.FindChildRecursively(hud.Transform, "SunriseMeter")!.SceneObject.GetComponent<CanvasGroup>()!;
+            float middle = Camera.Main!.Transform.Position.X;
+            Assert.Equal(1f, meter.Alpha);
+
+            // Against the right wall, its wing under the meter.
+            for (int frame = 0; frame < 30; frame++)
+            {
+                Bat.Transform.Position = new Vector3(middle + 2f, Bat.Transform.Position.Y, 0f);
+                Host.Tick();
+            }
+            Assert.Equal(FadeOverBat.kSeeThroughAlpha, meter.Alpha);
+
+            for (int frame = 0; frame < 30; frame++)
+            {
+                Bat.Transform.Position = new Vector3(middle, Bat.Transform.Position.Y, 0f);
+                Host.Tick();
+            }
+            Assert.Equal(1f, meter.Alpha);
+        }
+
+        [Fact]
         public void TheOutrunMessageShowsAtTheTopFadesAfterItsTimeAndVanishesAtTheStageEnd()
         {
             Boot();

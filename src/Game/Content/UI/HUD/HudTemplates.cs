@@ -135,12 +135,14 @@ namespace Game
             hud.SetTemplateParts(meter, coinText, timerText, debug.Transform);
         }
 
-        /// <summary>A thin bar down the right edge: the sun's fill from the top, the sun and the bat riding on it.</summary>
+        /// <summary>A thin bar down the right edge: the sun's fill from the top, the sun and the bat riding on it; see-through while the bat is behind it.</summary>
         private static void BuildSunriseMeter(Transform parent)
         {
             SceneObject meter = UIElements.Element(parent, "SunriseMeter", new Vector2(1f, 0.5f), new Vector2(-20f, -24f), new Vector2(kMeterWidth, kMeterLength));
             meter.AddComponent<Image>().Color = kMeterBackColour;
             MeterSunriseUIController controller = meter.AddComponent<MeterSunriseUIController>();
+            // At the right wall the bat's wing passes under the meter; the meter then lets it show through.
+            meter.AddComponent<FadeOverBat>(fade => fade.Margin = kIconSize * 0.5f);
 
             SceneObject fill = UIElements.Stretched(meter.Transform, "SunFill");
             RectTransform fillRect = fill.GetComponent<RectTransform>()!;
