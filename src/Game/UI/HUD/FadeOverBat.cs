@@ -11,7 +11,7 @@ namespace UI
     /// </summary>
     public sealed class FadeOverBat : Component
     {
-        public const float kSeeThroughAlpha = 0.3f;
+        public const float kSeeThroughAlpha = 0.4f;
         private const float kFadePerSecond = 6f;
 
         private CanvasGroup? _group;
