@@ -167,10 +167,12 @@ namespace Dawnrun.Desktop.Shell
             {
                 _frameTicked = false;
                 _frameLog?.FrameShown(_engine.Scenes.ActiveSceneName);
-                // Once the frame is on the window: a sound's first playing readies its device buffer, which would hold the picture back.
+                // Once the frame is on the window: a sound's first playing readies its device buffer and a texture going up
+                // ahead takes a millisecond or two, either of which would hold the picture back.
                 if (!_finished)
                 {
                     _sound.Sync(AudioSystem.For(_engine));
+                    _sceneDrawer.UploadAhead();
                 }
                 if (FramesDrawn == 1 && !_finished)
                 {
