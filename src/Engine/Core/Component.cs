@@ -55,6 +55,12 @@ namespace Dawnrun.Engine
         protected virtual void LateUpdate() { }
         protected virtual void OnDisable() { }
         protected virtual void OnDestroy() { }
+
+        /// <summary>
+        /// Engine-side teardown that every destroyed component gets, woken or not: a tree built switched off and
+        /// destroyed (a rehearsal, a parked pool) never wakes, yet may already hold engine resources.
+        /// </summary>
+        internal virtual void Release() { }
         protected internal virtual void OnApplicationFocus(bool hasFocus) { }
 
         public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -177,6 +183,7 @@ namespace Dawnrun.Engine
             {
                 Guard(OnDestroyCall, "OnDestroy");
             }
+            Release();
             SceneObject.Engine.Invoker.Cancel(this, null);
             IsAlive = false;
         }

@@ -174,7 +174,8 @@ namespace Dawnrun.Engine
             World.Invalidate(this);
         }
 
-        protected override void OnDestroy()
+        // Released even when it never woke: a setter may have put it in the world while the tree was built switched off.
+        internal override void Release()
         {
             _released = true;
             World.Invalidate(this);

@@ -263,7 +263,8 @@ namespace Dawnrun.Engine
 
         protected override void OnDisable() => World.Invalidate(this);
 
-        protected override void OnDestroy()
+        // Released even when it never woke: a setter may have put it in the world while the tree was built switched off.
+        internal override void Release()
         {
             _released = true;
             World.Invalidate(this);

@@ -132,6 +132,27 @@ namespace Dawnrun.Engine.Tests.Physics
         }
 
         [Fact]
+        public void ABodyInATreeBuiltSwitchedOffAndDestroyedUnwokenLeavesTheWorld()
+        {
+            // A setter queues the body, which joins the world while the tree is still switched off; it never wakes,
+            // so only the engine's own release can take it out again.
+            Rigidbody2D? body = null;
+            var template = new Template("rehearsed", root =>
+            {
+                body = root.AddComponent<Rigidbody2D>();
+                body.BodyType = Rigidbody2D.eBodyType.Kinematic;
+                root.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            });
+            for (int i = 0; i < 3; i++)
+            {
+                template.Rehearse();
+                Steps(2);
+                Assert.False(body!.InWorld);
+            }
+            Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        }
+
+        [Fact]
         public void ContactStepsAllocateNothingOnceWarm()
         {
             Wall("ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
