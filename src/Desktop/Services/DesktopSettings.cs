@@ -10,8 +10,8 @@ using Oak;
 namespace Dawnrun.Desktop.Services
 {
     /// <summary>
-    /// The desktop's own preferences in "DesktopSettings.json" beside the game's files: reduced flashing and the
-    /// keys of the steering actions and back. It also captures the next key pressed while an action waits for one.
+    /// The desktop's own preferences in "DesktopSettings.json" beside the game's files: the language, reduced
+    /// flashing and the keys of the steering actions and back. It also captures the next key pressed while an action waits for one.
     /// </summary>
     public sealed class DesktopSettings : IDesktopSettings
     {
@@ -25,14 +25,17 @@ namespace Dawnrun.Desktop.Services
         private readonly bool _keepsFile;
         private bool _fileUnread;
         private readonly KeyMap _keyMap = new KeyMap();
+        private string _language = string.Empty;
         private bool _reduceFlashing;
         private eControlAction? _rebinding;
         private KeyboardState _previousKeys;
         private Keys _heldAfterCapture = Keys.None;
 
-        /// <summary>What the file holds: the switch, and each action's keys by name.</summary>
+        /// <summary>What the file holds: the language chosen, the switch, and each action's keys by name.</summary>
         private sealed class Stored
         {
+            public string Language { get; set; } = string.Empty;
+
             public bool ReduceFlashing { get; set; }
 
             public Dictionary<string, string[]> Keys { get; set; } = new Dictionary<string, string[]>();
@@ -47,6 +50,16 @@ namespace Dawnrun.Desktop.Services
         }
 
         public KeyMap KeyMap => _keyMap;
+
+        public string Language
+        {
+            get => _language;
+            set
+            {
+                _language = value ?? string.Empty;
+                Save();
+            }
+        }
 
         public bool ReduceFlashing
         {
@@ -134,7 +147,7 @@ namespace Dawnrun.Desktop.Services
             {
                 return;
             }
-            var stored = new Stored { ReduceFlashing = _reduceFlashing };
+            var stored = new Stored { Language = _language, ReduceFlashing = _reduceFlashing };
             for (int i = 0; i < KeyMap.kActionCount; i++)
             {
                 var action = (eControlAction)i;
@@ -157,6 +170,7 @@ namespace Dawnrun.Desktop.Services
             {
                 return;
             }
+            _language = stored.Language ?? string.Empty;
             _reduceFlashing = stored.ReduceFlashing;
             ReadKeys(stored.Keys ?? new Dictionary<string, string[]>());
         }

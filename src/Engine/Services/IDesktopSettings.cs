@@ -10,11 +10,14 @@ namespace Dawnrun.Engine
     }
 
     /// <summary>
-    /// The shell's own player preferences, kept apart from the game's settings: calmer flashing, and which key
-    /// does what. The shell captures a new key itself, since only it sees the keyboard.
+    /// The shell's own player preferences, kept apart from the game's settings: the language, calmer flashing, and
+    /// which key does what. The shell captures a new key itself, since only it sees the keyboard.
     /// </summary>
     public interface IDesktopSettings
     {
+        /// <summary>The language the player chose for the texts (a term table's name); empty for the system's. Saved when set.</summary>
+        string Language { get; set; }
+
         /// <summary>Flickers and bright flashes become a steady tint; saved when set.</summary>
         bool ReduceFlashing { get; set; }
 

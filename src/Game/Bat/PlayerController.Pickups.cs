@@ -3,17 +3,19 @@ using Dawnrun.Engine;
 
 namespace Game
 {
-    /// <summary>The bat's side of collecting coins.</summary>
+    /// <summary>The bat's side of collecting coins and power-ups.</summary>
     public sealed partial class PlayerController
     {
         private AudioClip? _sfxAwardCurrency;
+        private AudioClip? _sfxPowerUpPickup;
         private Template? _coinDoublePickupPrefab;
         private SceneObject? _pickupReach;
 
-        /// <summary>Template layout: the coin sound, the doubler's burst and the wings' pickup reach.</summary>
-        internal void SetPickupTemplateParts(AudioClip? awardCurrency, Template? coinDoublePickup, SceneObject? pickupReach)
+        /// <summary>Template layout: the coin and power-up sounds, the doubler's burst and the wings' pickup reach.</summary>
+        internal void SetPickupTemplateParts(AudioClip? awardCurrency, AudioClip? powerUpPickup, Template? coinDoublePickup, SceneObject? pickupReach)
         {
             _sfxAwardCurrency = awardCurrency;
+            _sfxPowerUpPickup = powerUpPickup;
             _coinDoublePickupPrefab = coinDoublePickup;
             _pickupReach = pickupReach;
         }

@@ -88,6 +88,7 @@ namespace Game
             Debug.Log(kSystemName, kApplyingMessages[(int)type]);
             _collectedPowerUps.TryGetValue(type, out uint collected);
             _collectedPowerUps[type] = collected + 1;
+            PlayOnce(_sfxPowerUpPickup);
             PowerUpController? controller = FindPowerUpController(type);
             if (controller != null && controller.IsActive)
             {

@@ -25,6 +25,7 @@ namespace Game
 
         private const string kSfxFolder = "Audio/Sfx/Bat/";
         private const string kCoinSoundPath = "Audio/Sfx/Coin";
+        private const string kPowerUpSoundPath = "Audio/Sfx/Bat/PowerUp";
         private const string kFlapStrongPath = "Audio/Sfx/Bat/FlapStrong";
         private const string kFlapQuickPath = "Audio/Sfx/Bat/FlapQuick";
         private const string kFlapReversePath = "Audio/Sfx/Bat/FlapReverse";
@@ -84,7 +85,7 @@ namespace Game
                 Resources.Load<AudioClip>(kSfxFolder + "DieFlames"),
                 Resources.Load<AudioClip>(kSfxFolder + "TransitionFromBat"),
                 PickupEffects.DamageFlash);
-            controller.SetPickupTemplateParts(Resources.Load<AudioClip>(kCoinSoundPath), PickupEffects.CoinDoubleBurst, reach);
+            controller.SetPickupTemplateParts(Resources.Load<AudioClip>(kCoinSoundPath), Resources.Load<AudioClip>(kPowerUpSoundPath), PickupEffects.CoinDoubleBurst, reach);
             TemplateData.Apply(root, TemplateData.Load(kTemplateDataPath), kTemplateDataPath);
         }
     }

@@ -20,6 +20,7 @@ namespace GameStates
             Debug.Log(kSystemName, "GameStateInitialize.OnEnter");
             Application.TargetFrameRate = kTargetFrameRate;
             DataManager.Instance.Initialize();
+            ApplyChosenLanguage();
             if (GameBoot.StartStage is uint stage)
             {
                 Debug.Log(kSystemName, "Development start: a new play session at stage " + stage);
@@ -33,6 +34,16 @@ namespace GameStates
                 : new GameStateDevelopmentScene(GameBoot.RequestedScene);
             onComplete();
             yield break;
+        }
+
+        /// <summary>A language the player chose in the settings wins over the system's; an unknown one is logged and the system's kept.</summary>
+        private static void ApplyChosenLanguage()
+        {
+            string chosen = PlatformServices.DesktopSettings.Language;
+            if (chosen.Length > 0)
+            {
+                LocalizationManager.SetLanguage(chosen);
+            }
         }
 
         public IEnumerator OnLeave(Action onComplete, IGameState newState)

@@ -68,8 +68,10 @@ namespace Dawnrun.Desktop.Tests.Services
             Assert.Equal(new[] { Keys.Up }, settings.Capture(new KeyboardState(Keys.Up)).GetPressedKeys());
 
             settings.ReduceFlashing = true;
+            settings.Language = "Spanish";
             var again = new DesktopSettings(Folder);
             Assert.True(again.ReduceFlashing);
+            Assert.Equal("Spanish", again.Language);
             Assert.Equal(new[] { Keys.G, Keys.A }, KeysOf(again.KeyMap, eControlAction.FlapLeft));
             Assert.Equal(new[] { Keys.Escape }, KeysOf(again.KeyMap, eControlAction.Back));
             Assert.False(File.Exists(FileIn("GameSettings.json")));

@@ -109,6 +109,33 @@ namespace Dawnrun.Game.Tests.PowerUps
             Assert.True(AllRenderersOn(fx));
         }
 
+        private int PickupSoundsPlaying(PlayerController bat)
+        {
+            int count = 0;
+            foreach (PlayingSound sound in AudioSystem.For(Host.Engine).Sounds)
+            {
+                if (sound.Source.SceneObject == bat.SceneObject && sound.Clip.Name == "PowerUp")
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+
+        [Fact]
+        public void EveryPickupIsHeardWhetherItStartsAPowerUpOrRefreshesIt()
+        {
+            PlayerController bat = StartLevel((PowerUpType.Shield, 1u), (PowerUpType.CoinMagnet, 1u));
+            bat.ApplyPowerUp(PowerUpType.Shield);
+            Assert.Equal(1, PickupSoundsPlaying(bat));
+
+            Host.RunFor(1f);
+            Assert.Equal(0, PickupSoundsPlaying(bat));
+            bat.ApplyPowerUp(PowerUpType.Shield);
+            bat.ApplyPowerUp(PowerUpType.CoinMagnet);
+            Assert.Equal(2, PickupSoundsPlaying(bat));
+        }
+
         [Fact]
         public void TwoPowerUpsRunSideBySideAndEachEndsOnItsOwnTime()
         {

@@ -61,9 +61,11 @@ namespace Dawnrun.Game.Tests.UI
                     known.Add((string)constant.GetRawConstantValue()!);
                 }
             }
-            // The save-failure message's own parameters, answered by the notice it shows.
+            // The save-failure and not-enough-coins messages' own parameters, answered by the notices they show.
             known.Add(global::Data.SaveFailureNotice.kFolderParameter);
             known.Add(global::Data.SaveFailureNotice.kReasonParameter);
+            known.Add(global::UI.NotEnoughCoinsNotice.kPriceParamName);
+            known.Add(global::UI.NotEnoughCoinsNotice.kCoinsParamName);
             LanguageTable english = _tables["English"];
             var problems = new List<string>();
             foreach (string language in kLanguages)

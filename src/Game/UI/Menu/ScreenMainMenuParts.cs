@@ -13,6 +13,7 @@ namespace UI
         public SceneObject? HighStage { get; init; }
         public SceneObject? Score { get; init; }
         public SceneObject? HighScore { get; init; }
+        public LocalizedText? StageTextLocalize { get; init; }
         public Animator? StageTransitionAnimator { get; init; }
         public Text? ResultsScoreText { get; init; }
         public Text? ResultsHighScoreText { get; init; }

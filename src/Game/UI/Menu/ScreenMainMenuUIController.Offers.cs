@@ -43,7 +43,7 @@ namespace UI
         {
             if (_retryCoinCost > 0)
             {
-                if (DataManager.Instance.PlayerData.TotalCoins >= _retryCoinCost)
+                if (!NotEnoughCoinsNotice.ShowWhenShort(this, ref _modalTemplateObject, _retryCoinCost, NotEnoughCoinsNotice.kRetryBodyTerm))
                 {
                     ContinuePlaySession();
                 }

@@ -30,6 +30,9 @@ namespace UI
         public const string kSettingsScreenPath = "UI/Screens/SettingsScreen";
         public const string kQuitModalPath = "UI/Modals/QuitModal";
 
+        /// <summary>The header over the Start button: the stage it plays, or the tutorial's first flight.</summary>
+        public const string kStageTerm = "Menu/Stage";
+
         /// <summary>The difficulty the "LevelStarted" event names for the tutorial level.</summary>
         public const string kTutorialLevelName = "Tutorial";
 
@@ -323,7 +326,10 @@ namespace UI
             {
                 _uiBatObject = _parts.MenuBatTemplate?.Instantiate();
             }
-            _parts.StartGameButtonLocalize?.SetTerm(player.Stage < 2 ? _startLocKey : _continueLocKey);
+            // Start leads into the tutorial while it is due, whatever stage the record holds: say so.
+            bool tutorial = GameDifficultyManager.IsTutorialDue;
+            _parts.StageTextLocalize?.SetTerm(tutorial ? LoadingPanelUIController.kTutorialTerm : kStageTerm);
+            _parts.StartGameButtonLocalize?.SetTerm(tutorial || player.Stage < 2 ? _startLocKey : _continueLocKey);
             if (_uiBatIdleObject == null)
             {
                 Debug.LogWarning(UIManager.kSystemName, "There is no idle marker object for the menu bat; it stays where it is");

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Dawnrun.Engine;
 using Game;
 using Oak.UI;
@@ -5,8 +6,9 @@ using Oak.UI;
 namespace UI
 {
     /// <summary>
-    /// The desktop's own preferences: the "Reduce flashing" switch and the keys of the steering actions and back.
-    /// A key button asks for a key and shows the new one as soon as the window has caught it.
+    /// The desktop's own preferences: the language, the "Reduce flashing" switch and the keys of the steering
+    /// actions and back. The language button turns to the next language at once, every shown text with it. A key
+    /// button asks for a key and shows the new one as soon as the window has caught it.
     /// </summary>
     public sealed class ScreenDesktopSettingsUIController : UIController
     {
@@ -28,6 +30,18 @@ namespace UI
             {
                 _keyCaptions[i] = keyButtons[i].Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
             }
+        }
+
+        public void OnLanguageButtonClick()
+        {
+            IReadOnlyList<string> languages = LocalizationManager.Languages;
+            int current = IndexOf(languages, LocalizationManager.CurrentLanguage);
+            string next = languages[(current + 1) % languages.Count];
+            if (LocalizationManager.SetLanguage(next))
+            {
+                PlatformServices.DesktopSettings.Language = next;
+            }
+            UpdateControls();
         }
 
         public void OnReduceFlashingButtonClick()
@@ -70,6 +84,18 @@ namespace UI
                     caption.Value = _shownRebinding == action ? LocalizationManager.GetTranslation(_pressAKeyLocKey) : KeyLabels.Shown(settings.KeyName(action));
                 }
             }
+        }
+
+        private static int IndexOf(IReadOnlyList<string> languages, string language)
+        {
+            for (int i = 0; i < languages.Count; i++)
+            {
+                if (string.Equals(languages[i], language, System.StringComparison.OrdinalIgnoreCase))
+                {
+                    return i;
+                }
+            }
+            return -1;
         }
 
         protected override void OnEnable()

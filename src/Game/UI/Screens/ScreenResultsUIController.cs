@@ -8,7 +8,8 @@ namespace UI
 {
     /// <summary>
     /// Closes a level: a success or failure title over a burst tinted by the outcome, then, after a moment or
-    /// at the first tap, back to the main menu.
+    /// at the first tap, back to the main menu. A half still held from the flight is not a tap: the bat's input
+    /// counts only with a touch that begins now, so a player steering as the bat falls still sees how.
     /// </summary>
     public sealed class ScreenResultsUIController : UIController
     {
@@ -35,7 +36,7 @@ namespace UI
 
         public ScreenResultsUIController()
         {
-            _onTap = OnTap;
+            _onTap = OnTapInput;
         }
 
         /// <summary>Wires the template's parts; the template builder calls it.</summary>
@@ -112,6 +113,19 @@ namespace UI
             Unsubscribe();
             StopAllRoutines();
             TransitionToMainMenu();
+        }
+
+        private void OnTapInput()
+        {
+            int count = Input.TouchCount;
+            for (int i = 0; i < count; i++)
+            {
+                if (Input.GetTouch(i).Phase == Touch.ePhase.Began)
+                {
+                    OnTap();
+                    return;
+                }
+            }
         }
 
         public void TransitionToMainMenu()

@@ -32,7 +32,7 @@ namespace UI
         private string _privacyPolicyUrl = string.Empty;
 
         /// <summary>The privacy-policy address for the device's language.</summary>
-        public string PrivacyPolicyUrl => _privacyPolicyUrl + (Application.SystemLanguage == kSpanishLanguage ? kSpanishSuffix : kDefaultSuffix);
+        public string PrivacyPolicyUrl => _privacyPolicyUrl + (LocalizationManager.CurrentLanguage == kSpanishLanguage ? kSpanishSuffix : kDefaultSuffix);
 
         /// <summary>Wires the switches and the controls label; the template builder calls it.</summary>
         public void SetTemplateParts(Button musicOnButton, Button musicOffButton, Button sfxOnButton, Button sfxOffButton, LocalizedText inverseControlsLocalize, string normalControlsLocKey, string invertedControlsLocKey)

@@ -30,6 +30,7 @@ namespace UI
         private SceneObject? _batInfoModalObject;
         private Item? _storeItem;
         private SoftCurrencyAmount _itemPrice = Item.kZeroPrice;
+        private SceneObject? _notEnoughCoinsModalObject;
         private PlayerData? _subscribedPlayer;
 
         public ContainerBatPortraitUIController()
@@ -110,7 +111,7 @@ namespace UI
 
         public void OnBuyButtonClick()
         {
-            if (_storeItem == null || DataManager.Instance.PlayerData.TotalCoins < _itemPrice.Amount)
+            if (_storeItem == null || NotEnoughCoinsNotice.ShowWhenShort(this, ref _notEnoughCoinsModalObject, _itemPrice.Amount))
             {
                 return;
             }
@@ -130,6 +131,7 @@ namespace UI
 
         protected override void OnDestroy()
         {
+            SceneObject.Destroy(_notEnoughCoinsModalObject);
             if (_subscribedPlayer != null)
             {
                 _subscribedPlayer.OnTotalCoinsChanged -= _onTotalCoinsChanged;

@@ -28,6 +28,7 @@ namespace UI
         private Color _unsufficientFundsPriceColor = kPureRed;
         private Item? _storeItem;
         private SoftCurrencyAmount _itemPrice = Item.kZeroPrice;
+        private SceneObject? _notEnoughCoinsModalObject;
         private Action? _onPurchaseCompleted;
         private PlayerData? _subscribedPlayer;
 
@@ -70,7 +71,7 @@ namespace UI
 
         public void OnBuyButtonClick()
         {
-            if (_storeItem == null || DataManager.Instance.PlayerData.TotalCoins < _itemPrice.Amount)
+            if (_storeItem == null || NotEnoughCoinsNotice.ShowWhenShort(this, ref _notEnoughCoinsModalObject, _itemPrice.Amount))
             {
                 return;
             }
@@ -87,6 +88,7 @@ namespace UI
 
         protected override void OnDestroy()
         {
+            SceneObject.Destroy(_notEnoughCoinsModalObject);
             if (_subscribedPlayer != null)
             {
                 _subscribedPlayer.OnTotalCoinsChanged -= _onTotalCoinsChanged;

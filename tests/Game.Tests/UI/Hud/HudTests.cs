@@ -182,22 +182,32 @@ namespace Dawnrun.Game.Tests.UI.Hud
             Assert.Equal(ended, timer.Value);
         }
 
+        private void PressEnter()
+        {
+            Host.HoldKey(Input.eKey.Submit);
+            Host.Tick();
+            Host.HoldKey(Input.eKey.Submit, false);
+            Host.Tick();
+        }
+
         [Fact]
-        public void APausedLevelIsNeverPausedTwiceAndEnterOnThePauseScreenResumes()
+        public void EnterInFlightDoesNotPauseAPausedLevelIsNeverPausedTwiceAndEnterOnThePauseScreenResumes()
         {
             Boot();
             LoadLevel();
             ScreenHudUIController hud = HudObject.GetComponent<ScreenHudUIController>()!;
             int playing = UIManager.Instance.Count;
+            // The pause has its own key; Enter pressed in flight (say, after a card) must not stop the level.
+            PressEnter();
+            Assert.Equal(playing, UIManager.Instance.Count);
+            Assert.Equal(1f, Time.TimeScale);
+
             hud.OnPauseButtonClick();
             Host.Tick();
             hud.OnPauseButtonClick();
             Assert.Equal(playing + 1, UIManager.Instance.Count);
 
-            Host.HoldKey(Input.eKey.Submit);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Submit, false);
-            Host.Tick();
+            PressEnter();
 
             Assert.Equal(playing, UIManager.Instance.Count);
             Assert.Equal(1f, Time.TimeScale);

@@ -58,7 +58,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
         [Fact]
         public void ShowingTheScoresMarksThemShownAndContinueGoesToTheNextStageWithoutTheStageAnimation()
         {
-            ReturnToMenu("{ \"_stage\": 3, \"_score\": 800, \"_highScore\": 900, \"_sessionState\": 1 }");
+            ReturnToMenu("{ \"_stage\": 3, \"_score\": 800, \"_highScore\": 900, \"_isTutorialCompleted\": true, \"_sessionState\": 1 }");
             Assert.Equal(global::Data.PlayerData.eSessionState.Active, Player.SessionState);
 
             Tap(kScore + "/" + MainMenuScreenTemplate.kContinueButtonName);
@@ -93,6 +93,22 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Host.RunFor(3.5f);
             Assert.Contains(kPlayingLine, LogLines);
             Assert.Contains("[GameStatePlaying] ***************   CURRENT DIFFICULTY LEVEL: Level2", LogLines);
+        }
+
+        [Theory]
+        [InlineData("English", "{ \"_stage\": 1 }", "First flight", "Start")]
+        [InlineData("Spanish", "{ \"_stage\": 1 }", "Primer vuelo", "Empezar")]
+        [InlineData("English", "{ \"_stage\": 5 }", "First flight", "Start")]
+        [InlineData("English", "{ \"_stage\": 1, \"_isTutorialCompleted\": true }", "Stage 1-1", "Start")]
+        [InlineData("English", "{ \"_stage\": 5, \"_isTutorialCompleted\": true }", "Stage 2-2", "Continue 2-2")]
+        public void TheHeaderAndStartNameWhatStartWillPlay(string language, string record, string header, string start)
+        {
+            // A tutorial still to fly (a new player, or one who asked to replay it) is what Start leads into.
+            LocalizationManager.SetLanguage(language);
+            ReturnToMenu(record);
+
+            Assert.Equal(header, Part(kActive + "/StageText").GetComponent<Text>()!.Value);
+            Assert.Equal(start, Part(kActive + "/" + MainMenuScreenTemplate.kStartButtonName + "/Caption").GetComponent<Text>()!.Value);
         }
 
         [Fact]

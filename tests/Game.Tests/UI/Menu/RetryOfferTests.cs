@@ -110,7 +110,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
         }
 
         [Fact]
-        public void ACoinRetryWaitsForEnoughCoinsThenPaysThePriceAndRaisesTheNext()
+        public void ACoinRetryWaitsForEnoughCoinsSayingWhatIsMissingThenPaysThePriceAndRaisesTheNext()
         {
             ReturnToMenu(Failed(3, 40, adShown: true, priceIndex: 2));
             Assert.Equal("Revive for 50 coins", CostText);
@@ -119,6 +119,12 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Tap(kRetry);
             Assert.Equal(PlayerData.eSessionState.LevelFailed, Player.SessionState);
             Assert.Equal(40u, Player.TotalCoins);
+            ModalTemplateUIController notice = SceneObject.FindObjectOfType<ModalTemplateUIController>()!;
+            Assert.Same(notice.SceneObject, Oak.UI.UIManager.Instance.Top);
+            Assert.Equal("This costs 50 and you have 40. Collect more on your next nights.", notice.Transform.Find(ModalTemplate.kPanelName + "/" + ModalTemplate.kBodyName)!.SceneObject.GetComponent<Text>()!.Value);
+            Rect ok = notice.Transform.Find(ModalTemplate.kPanelName + "/" + ModalTemplate.kContinueButtonName)!.SceneObject.GetComponent<RectTransform>()!.CanvasRect;
+            Tap(new System.Numerics.Vector2(ok.X + ok.Width / 2f, ok.Y + ok.Height / 2f));
+            Assert.Same(Screen.SceneObject, Oak.UI.UIManager.Instance.Top);
 
             DataManager.Instance.AddPlayerCoins(10);
             Assert.NotEqual(kRed, Part(kCost).GetComponent<Text>()!.Color);

@@ -9,6 +9,8 @@ namespace Dawnrun.Game.Tests.UI.Screens
         /// <summary>The window's side as the page sees it: keys it can rebind, and a key caught when told.</summary>
         private sealed class RebindableSettings : IDesktopSettings
         {
+            public string Language { get; set; } = string.Empty;
+
             private readonly string[] _keys = { "Left", "Right", "Up", "Escape" };
 
             public bool ReduceFlashing { get; set; }
@@ -83,6 +85,30 @@ namespace Dawnrun.Game.Tests.UI.Screens
             KeyButton(page, eControlAction.Back).Click();
             ButtonOf(page, DesktopSettingsScreenTemplate.kExitButtonName).Click();
             Assert.Null(window.Rebinding);
+        }
+
+        [Fact]
+        public void TheLanguageButtonTurnsEveryTextToTheNextLanguageAndKeepsTheChoice()
+        {
+            var window = new RebindableSettings();
+            PlatformServices.DesktopSettings = window;
+            SceneObject page = OpenPage();
+            string language = "Panel/" + DesktopSettingsScreenTemplate.kLanguageRowName + "/" + DesktopSettingsScreenTemplate.kLanguageButtonName;
+            Assert.Equal("English", TextOf(page, language + "/Caption"));
+
+            ButtonOf(page, DesktopSettingsScreenTemplate.kLanguageButtonName).Click();
+            Assert.Equal("Spanish", window.Language);
+            Assert.Equal("Español", TextOf(page, language + "/Caption"));
+            Assert.Equal("Pantalla y teclas", TextOf(page, ScreenPanel.kPanelName + "/Title"));
+            Assert.Equal("Derecha", TextOf(page, KeyPath(eControlAction.FlapRight) + "/Caption"));
+            // The settings screen behind the page follows when it comes back.
+            PressBack();
+            Assert.Equal("Repetir el tutorial", TextOf(_settings!, ScreenPanel.kPanelName + "/" + SettingsScreenTemplate.kResetTutorialButtonName + "/Caption"));
+
+            page = OpenPage();
+            ButtonOf(page, DesktopSettingsScreenTemplate.kLanguageButtonName).Click();
+            Assert.Equal("English", window.Language);
+            Assert.Equal("Right", TextOf(page, KeyPath(eControlAction.FlapRight) + "/Caption"));
         }
 
         [Theory]

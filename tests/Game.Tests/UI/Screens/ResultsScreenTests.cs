@@ -90,6 +90,28 @@ namespace Dawnrun.Game.Tests.UI.Screens
         }
 
         [Fact]
+        public void AHalfHeldOnFromTheFlightDoesNotPassTheResultsButATouchAfterLettingGoDoes()
+        {
+            new SceneObject("Input").AddComponent<InputManager>();
+            var left = new System.Numerics.Vector2(100f, 400f);
+            Host.HoldPointer(PointerIds.kLeftHalf, left);
+            Host.Tick();
+            Host.HoldPointer(PointerIds.kLeftHalf, left);
+            ShowResults().OnLevelFailed();
+            for (int i = 0; i < 30; i++)
+            {
+                Host.HoldPointer(PointerIds.kLeftHalf, left);
+                Host.Tick();
+            }
+            Assert.False(BackAtTheMainMenu);
+
+            Host.Tick();
+            Host.HoldPointer(PointerIds.kLeftHalf, left);
+            Host.Tick();
+            Assert.True(BackAtTheMainMenu);
+        }
+
+        [Fact]
         public void TheBackKeyDoesNothingOnTheResults()
         {
             ShowResults().OnLevelCompleted();

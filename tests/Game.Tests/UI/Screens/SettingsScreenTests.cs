@@ -89,9 +89,9 @@ namespace Dawnrun.Game.Tests.UI.Screens
         [InlineData("Spanish", "es")]
         [InlineData("English", "en")]
         [InlineData("French", "en")]
-        public void ThePrivacyPolicyOpensInTheDevicesLanguageOrElseEnglish(string language, string suffix)
+        public void ThePrivacyPolicyOpensInTheLanguageShownOrElseEnglish(string language, string suffix)
         {
-            Application.SystemLanguage = language;
+            LocalizationManager.SetLanguage(language);
             ButtonOf(Screen, SettingsScreenTemplate.kPrivacyPolicyButtonName).Click();
             string url = Assert.Single(OpenedUrls);
             Assert.StartsWith("https://", url);

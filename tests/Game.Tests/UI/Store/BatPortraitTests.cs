@@ -84,7 +84,7 @@ namespace Dawnrun.Game.Tests.UI.Store
         }
 
         [Fact]
-        public void PressingBuyWithTooFewCoinsChangesNothing()
+        public void PressingBuyWithTooFewCoinsChangesNothingAndSaysWhatIsMissing()
         {
             OpenBats(299);
             string before = Player.Inventory.ToString();
@@ -95,6 +95,13 @@ namespace Dawnrun.Game.Tests.UI.Store
             Assert.Equal(before, Player.Inventory.ToString());
             Assert.True(Child(Portrait("ID_Bat3"), kBuy).GetComponent<Button>()!.IsInteractable());
             Assert.DoesNotContain(LogLines, line => line.Contains("Invalid purchase"));
+            ModalTemplateUIController notice = SceneObject.FindObjectOfType<ModalTemplateUIController>()!;
+            Assert.Same(notice.SceneObject, UIManager.Instance.Top);
+            Assert.Equal("Not enough coins", TextOf(notice, ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName));
+            Assert.StartsWith("This costs 450 and you have 299.", TextOf(notice, ModalTemplate.kPanelName + "/" + ModalTemplate.kBodyName));
+
+            PressBack();
+            Assert.Same(Store.SceneObject, UIManager.Instance.Top);
         }
 
         [Fact]

@@ -99,7 +99,7 @@ namespace Dawnrun.Game.Tests.UI.Store
         }
 
         [Fact]
-        public void TheModalsBuyDoesNothingWithTooFewCoinsAndTheCardStaysAsItWas()
+        public void TheModalsBuyWithTooFewCoinsBuysNothingSaysWhatIsMissingAndTheCardStaysAsItWas()
         {
             OpenStore(99);
             ContainerPowerUpItemUIController doubler = Card(kDoubler);
@@ -112,6 +112,10 @@ namespace Dawnrun.Game.Tests.UI.Store
 
             Assert.Equal(99u, Player.TotalCoins);
             Assert.Equal(0u, Player.GetLevelForItemClass(kDoubler));
+            ModalTemplateUIController notice = SceneObject.FindObjectOfType<ModalTemplateUIController>()!;
+            Assert.Same(notice.SceneObject, UIManager.Instance.Top);
+            Assert.StartsWith("This costs 100 and you have 99.", TextOf(notice, ModalTemplate.kPanelName + "/" + ModalTemplate.kBodyName));
+            TapOn(notice, ModalTemplate.kPanelName + "/" + ModalTemplate.kContinueButtonName);
             Assert.Same(details.SceneObject, UIManager.Instance.Top);
             Assert.Equal("ID_PowerUpCoinDoubler", doubler.StoreItem!.Id);
         }

@@ -12,6 +12,8 @@ namespace Dawnrun.Game.Tests.UI.Tutorial
         /// <summary>A desktop whose keys are what the test says.</summary>
         private sealed class Keys : IDesktopSettings
         {
+            public string Language { get; set; } = string.Empty;
+
             public readonly Dictionary<eControlAction, string> Names = new Dictionary<eControlAction, string>();
 
             public bool ReduceFlashing { get; set; }

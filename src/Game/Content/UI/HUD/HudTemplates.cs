@@ -126,6 +126,8 @@ namespace Game
             SceneObject pauseIcon = UIElements.Element(pause.Transform, "PauseIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(kIconSize - 8f, kIconSize - 8f));
             HudArt.Icon(pauseIcon, HudArt.kPause);
             pause.OnClick += hud.OnPauseButtonClick;
+            // The pause has its own key (back); Enter pressed in flight, say once more after a card, must not stop the level.
+            pause.SubmitRole = Button.eSubmitRole.Never;
 
             BuildSunriseMeter(root.Transform);
 

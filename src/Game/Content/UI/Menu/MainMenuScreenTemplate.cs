@@ -80,6 +80,7 @@ namespace Game
                 HighStage = active.HighStage,
                 Score = active.Score,
                 HighScore = active.HighScore,
+                StageTextLocalize = active.StageText,
                 StageTransitionAnimator = active.StageAnimator,
                 ResultsScoreText = score.ScoreText,
                 ResultsHighScoreText = score.HighScoreText,
@@ -131,6 +132,7 @@ namespace Game
             public SceneObject HighStage = null!;
             public SceneObject Score = null!;
             public SceneObject HighScore = null!;
+            public LocalizedText StageText = null!;
             public Animator StageAnimator = null!;
             public SceneObject Boosts = null!;
             public LocalizedText StartLabel = null!;
@@ -145,7 +147,8 @@ namespace Game
             parts.Container.SetActive(false);
 
             Wallet(container);
-            SceneObject stage = Localized(container, "StageText", kTop, new Vector2(0f, -70f), new Vector2(520f, 48f), 48f, kGold, "Menu/Stage");
+            SceneObject stage = Localized(container, "StageText", kTop, new Vector2(0f, -70f), new Vector2(520f, 48f), 48f, kGold, ScreenMainMenuUIController.kStageTerm);
+            parts.StageText = stage.GetComponent<LocalizedText>()!;
             parts.StageAnimator = stage.AddComponent<Animator>();
             parts.StageAnimator.Controller = Resources.Load<AnimatorController>("UI/MenuAnimations/StageText");
             parts.Score = Localized(container, "ScoreText", kTop, new Vector2(0f, -140f), new Vector2(520f, 24f), 24f, kPale, "Menu/Score");

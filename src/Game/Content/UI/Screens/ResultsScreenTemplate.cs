@@ -18,8 +18,8 @@ namespace Game
         public const string kFailureName = "Failure";
         public const string kTitleName = "Title";
 
-        private const float kArtY = 140f;
-        private const float kTitleY = -110f;
+        private const float kArtY = 230f;
+        private const float kTitleY = -20f;
         private static readonly Color kBackdropColour = new Color(0.02f, 0.01f, 0.05f, 0.6f);
         private static readonly Color kTitleColour = new Color(1f, 0.96f, 0.86f);
         private static readonly Color kTapColour = new Color(0.7f, 0.68f, 0.8f);
@@ -44,7 +44,9 @@ namespace Game
             SceneObject failure = Outcome(root.Transform, kFailureName, ScreenArt.kFailureSprite, new Vector2(224f, 224f), kDefaultFailureTerm, out LocalizedText failureTitle);
             failure.SetActive(false);
 
-            SceneObject tap = UIElements.Element(root.Transform, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(480f, 24f));
+            // The screen goes by itself after a moment, so a click meant for the hint may meet the menu instead:
+            // the hint stands, under the title, where no view of the menu that follows has a button.
+            SceneObject tap = UIElements.Element(root.Transform, "TapHint", new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(480f, 24f));
             UIElements.Label(tap, 24f, kTapColour, Text.eAlignment.MiddleCenter).Wrap = false;
             tap.AddComponent<LocalizedText>().Term = kTapTerm;
 
