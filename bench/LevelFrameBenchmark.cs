@@ -6,7 +6,8 @@ using Game;
 namespace Dawnrun.Bench
 {
     /// <summary>
-    /// One frame of a real level with the scripted bat flying through its pickups: each iteration starts on a fresh
+    /// One frame of a real level with the scripted bat flying through its pickups (and through the moving hazards,
+    /// which would knock it off its route): each iteration starts on a fresh
     /// level (built outside the measurement) and plays ten seconds of it.
     /// </summary>
     [MemoryDiagnoser]
@@ -24,6 +25,7 @@ namespace Dawnrun.Bench
         public void Boot()
         {
             _game = new HeadlessGame();
+            LevelFlight.PassThroughMovingProps();
             _flight = LevelFlight.Start(_game.Host, Level);
         }
 

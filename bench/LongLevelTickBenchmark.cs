@@ -22,6 +22,7 @@ namespace Dawnrun.Bench
         public void Boot()
         {
             _game = new HeadlessGame();
+            LevelFlight.PassThroughMovingProps();
             LevelFlight.Start(_game.Host, GameDifficultyManager.eDifficultyLevel.Level6);
         }
 

@@ -28,8 +28,6 @@ namespace Dawnrun.Desktop
                 Console.Out.Write(CommandLine.kUsage);
                 return CommandLine.kExitOk;
             }
-            // The records' first read is costly; its contracts build beside the window's creation and the boot.
-            StoredRecords.PrepareInBackground();
             InputReplay? replay = null;
             if (options.ReplayPath != null)
             {
@@ -52,20 +50,25 @@ namespace Dawnrun.Desktop
                 Console.Error.WriteLine("Dawnrun: " + pathError);
                 return CommandLine.kExitUsage;
             }
-            Application.SystemLanguage = SystemLanguage.Name();
             int seed = ChooseSeed(options, replay);
             string? scene = options.Scene ?? replay?.Scene;
-            PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {dataFolder}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
-
             // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
             bool throwAway = scene != null && options.DataDir == null;
-            if (throwAway)
+            // What the window's creation does not need runs first on start-up's worker, beside it.
+            void BeforeStart()
             {
-                PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
+                // The records' first read is costly; its contracts build beside the boot.
+                StoredRecords.PrepareInBackground();
+                Application.SystemLanguage = SystemLanguage.Name();
+                PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {dataFolder}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
+                if (throwAway)
+                {
+                    PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
+                }
             }
             // The shell's own development scene; the game opens it after start-up as it would any other.
             Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
-            using GameStart start = GameStart.BeginBeside(dataFolder, seed, scene, stage, throwAway, showcase);
+            using GameStart start = GameStart.BeginBeside(dataFolder, seed, scene, stage, throwAway, ShellGame.FirstFrameInput(replay), BeforeStart, showcase);
 
             InputRecorder? recorder;
             try

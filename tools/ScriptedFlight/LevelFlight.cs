@@ -98,6 +98,20 @@ namespace Dawnrun.ScriptedFlight
             return new LevelFlight(host, bat, pilot);
         }
 
+        /// <summary>
+        /// The route is planned once, before anything moves, so the props that move (blocks, saws, skulls, falling
+        /// things, shots) would knock the scripted bat off it: from now on its body passes through the hazards (it
+        /// still sets off their zones and rides the ledges). They still move, fall, break and fire as it comes by.
+        /// </summary>
+        public static void PassThroughMovingProps()
+        {
+            string[] hazards = { GameLayers.kObstacles, GameLayers.kPropsHazard, GameLayers.kProjectiles };
+            for (int i = 0; i < hazards.Length; i++)
+            {
+                Physics2D.IgnoreLayerCollision(GameLayers.kPlayer, hazards[i]);
+            }
+        }
+
         private static void OwnEveryPowerUp()
         {
             PlayerInventory inventory = DataManager.Instance.PlayerData.Inventory;

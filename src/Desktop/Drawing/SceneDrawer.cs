@@ -31,6 +31,12 @@ namespace Dawnrun.Desktop.Drawing
             _canvases.Draw(engine);
         }
 
+        /// <summary>Between frames: one texture the scene has not drawn yet goes up to the device before it is needed.</summary>
+        public void UploadAhead()
+        {
+            _textures.UploadOneAhead();
+        }
+
         public void Dispose()
         {
             _textures.Dispose();

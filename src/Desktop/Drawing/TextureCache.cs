@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Dawnrun.Engine.Texture;
@@ -8,7 +9,9 @@ namespace Dawnrun.Desktop.Drawing
 {
     /// <summary>
     /// The graphics device's copy of each engine texture: uploaded on first use, again whenever the engine
-    /// texture's version changes. Pixels go up premultiplied, so blending and tinting stay correct.
+    /// texture's version changes, or ahead of its first use once a frame is shown (<see cref="UploadOneAhead"/>),
+    /// since a texture's first upload costs a millisecond or two of the frame that draws it. Pixels go up
+    /// premultiplied, so blending and tinting stay correct.
     /// </summary>
     public sealed class TextureCache : IDisposable
     {
@@ -20,11 +23,15 @@ namespace Dawnrun.Desktop.Drawing
 
         private readonly GraphicsDevice _device;
         private readonly Dictionary<EngineTexture, Entry> _entries = new Dictionary<EngineTexture, Entry>(64, ReferenceEqualityComparer.Instance);
+        private readonly ConcurrentQueue<EngineTexture> _created = new ConcurrentQueue<EngineTexture>();
+        private readonly Action<EngineTexture> _onCreated;
         private XnaColor[] _buffer = new XnaColor[256 * 256];
 
         public TextureCache(GraphicsDevice device)
         {
             _device = device;
+            _onCreated = _created.Enqueue;
+            EngineTexture.OnCreated += _onCreated;
             WhitePixel = new Texture2D(device, 1, 1);
             WhitePixel.SetData(new[] { XnaColor.White });
         }
@@ -47,8 +54,23 @@ namespace Dawnrun.Desktop.Drawing
             return entry.Uploaded;
         }
 
+        /// <summary>Uploads the oldest texture made since the cache began that has not been drawn yet, if any.</summary>
+        public void UploadOneAhead()
+        {
+            while (_created.TryDequeue(out EngineTexture? texture))
+            {
+                if (!_entries.ContainsKey(texture))
+                {
+                    Get(texture);
+                    return;
+                }
+            }
+        }
+
         public void Dispose()
         {
+            EngineTexture.OnCreated -= _onCreated;
+            _created.Clear();
             foreach (Entry entry in _entries.Values)
             {
                 entry.Uploaded.Dispose();

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Threading.Tasks;
+using Dawnrun.Desktop.Controls;
 using Dawnrun.Desktop.Display;
 using Dawnrun.Desktop.Services;
 using Dawnrun.Engine;
@@ -16,8 +17,9 @@ namespace Dawnrun.Desktop.Shell
     /// never a black one. Whatever plays the game headless and means its runs to replay in the window starts it
     /// the same way. The window starts it beside its own creation (<see cref="BeginBeside"/>): start-up's frames
     /// tick on a worker while the main thread opens the window and readies the graphics device, which take about
-    /// as long, and the window waits for them before its first frame; until then nothing else touches the engine,
-    /// from then on only the main thread does.
+    /// as long, and so does the first shown frame up to its drawing (its input is known before any window: the
+    /// replay's first frame, or none); the window waits for them and draws that frame first. Until then nothing
+    /// else touches the engine, from then on only the main thread does.
     /// </summary>
     public sealed class GameStart : IDisposable
     {
@@ -26,13 +28,17 @@ namespace Dawnrun.Desktop.Shell
 
         private readonly Task<DesktopServices> _work;
 
-        private GameStart(Task<DesktopServices> work, Engine.Engine engine)
+        private GameStart(Task<DesktopServices> work, Engine.Engine engine, FrameInput? firstFrame)
         {
             _work = work;
             Engine = engine;
+            FirstFrame = firstFrame;
         }
 
         public Engine.Engine Engine { get; }
+
+        /// <summary>The input of the first shown frame, which start-up has ticked up to its drawing; none when it has not.</summary>
+        public FrameInput? FirstFrame { get; }
 
         /// <summary>The desktop's own preferences (key map, reduced flashing), which the window reads; there once start-up is done.</summary>
         public DesktopSettings Settings => _work.Result.Settings;
@@ -42,14 +48,22 @@ namespace Dawnrun.Desktop.Shell
         public static GameStart Begin(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene = null)
         {
             Engine.Engine engine = Prepare(dataFolder, seed, throwAwayRecord);
-            return new GameStart(Task.FromResult(Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene)), engine);
+            return new GameStart(Task.FromResult(Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene, null)), engine, null);
         }
 
-        /// <summary>The same start, its frames on a worker; <see cref="Wait"/> before touching the engine.</summary>
-        public static GameStart BeginBeside(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene = null)
+        /// <summary>
+        /// The same start on a worker, after <paramref name="beforeStart"/> (the caller's own work that the window does
+        /// not wait for), then the first shown frame's first half with <paramref name="firstFrame"/> (unless none);
+        /// <see cref="Wait"/> before touching the engine, then finish that frame.
+        /// </summary>
+        public static GameStart BeginBeside(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, FrameInput? firstFrame, Action beforeStart, Action? registerScene = null)
         {
             Engine.Engine engine = Prepare(dataFolder, seed, throwAwayRecord);
-            return new GameStart(Task.Run(() => Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene)), engine);
+            return new GameStart(Task.Run(() =>
+            {
+                beforeStart();
+                return Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene, firstFrame);
+            }), engine, firstFrame);
         }
 
         /// <summary>Returns once start-up is done; its failure is thrown here, on the caller's thread.</summary>
@@ -88,7 +102,7 @@ namespace Dawnrun.Desktop.Shell
             return new Engine.Engine();
         }
 
-        private static DesktopServices Run(Engine.Engine engine, string dataFolder, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene)
+        private static DesktopServices Run(Engine.Engine engine, string dataFolder, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene, FrameInput? firstFrame)
         {
             DesktopServices services = DesktopServices.Install(dataFolder, !throwAwayRecord);
             try
@@ -97,6 +111,11 @@ namespace Dawnrun.Desktop.Shell
                 registerScene?.Invoke();
                 GameBoot.Start(engine, scene, stage);
                 RunStartUpFrames(engine);
+                if (firstFrame != null)
+                {
+                    firstFrame.FeedTo(engine);
+                    engine.TickToDraw(firstFrame.FrameSeconds);
+                }
                 return services;
             }
             catch

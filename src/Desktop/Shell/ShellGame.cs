@@ -93,9 +93,7 @@ namespace Dawnrun.Desktop.Shell
                 _engine.SetFocus(IsActive);
             }
             _windowMode = new WindowModeSwitch(_graphics, Window, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
-            WindowIcon.Apply(Window.Handle);
             TouchPanel.EnableMouseTouchPoint = false;
-            _pressWatch = SdlPressWatch.TryStart(_latch);
             _frameLog?.WindowOpened(Window.ClientBounds.Width, Window.ClientBounds.Height);
             PlatformLog.Write($"[{kSystemName}] Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, play field {PlayField.kWidth}x{PlayField.kHeight}{(_graphics.IsFullScreen ? ", full screen" : string.Empty)}", PlatformLog.eSeverity.Log);
         }
@@ -135,14 +133,23 @@ namespace Dawnrun.Desktop.Shell
             _frameLog?.FrameBegins();
             Rectangle client = Window.ClientBounds;
             var letterbox = new Letterbox(client.Width, client.Height, PlayField.kWidth, PlayField.kHeight);
-            if (!ReadFrameInput(letterbox))
+            if (FramesDrawn == 0 && _start.FirstFrame != null)
+            {
+                // Start-up ticked this frame up to its drawing beside the window's creation.
+                _lastFrameStamp = Stopwatch.GetTimestamp();
+                _recorder?.Write(_start.FirstFrame);
+            }
+            else if (ReadFrameInput(letterbox))
+            {
+                _frameInput.FeedTo(_engine);
+                _engine.TickToDraw(_frameInput.FrameSeconds);
+            }
+            else
             {
                 Finish();
                 return;
             }
-            _frameInput.FeedTo(_engine);
-            _engine.Tick(_frameInput.FrameSeconds, _drawField);
-            _sound.Sync(AudioSystem.For(_engine));
+            _engine.FinishTick(_drawField);
             _field.Present(letterbox);
             _frameTicked = true;
             FramesDrawn++;
@@ -160,6 +167,19 @@ namespace Dawnrun.Desktop.Shell
             {
                 _frameTicked = false;
                 _frameLog?.FrameShown(_engine.Scenes.ActiveSceneName);
+                // Once the frame is on the window: a sound's first playing readies its device buffer and a texture going up
+                // ahead takes a millisecond or two, either of which would hold the picture back.
+                if (!_finished)
+                {
+                    _sound.Sync(AudioSystem.For(_engine));
+                    _sceneDrawer.UploadAhead();
+                }
+                if (FramesDrawn == 1 && !_finished)
+                {
+                    // The first frame's input was settled before the window opened, so neither waits for the first frame.
+                    WindowIcon.Apply(Window.Handle);
+                    _pressWatch = SdlPressWatch.TryStart(_latch);
+                }
             }
         }
 
@@ -167,6 +187,21 @@ namespace Dawnrun.Desktop.Shell
         {
             Finish();
             base.OnExiting(sender, args);
+        }
+
+        /// <summary>
+        /// The first frame's input, known before the window opens: the replay's first frame (none when it has no
+        /// frames), else nothing pressed over the first frame's time, since no key can reach a window not yet shown.
+        /// </summary>
+        public static FrameInput? FirstFrameInput(InputReplay? replay)
+        {
+            var input = new FrameInput();
+            if (replay != null)
+            {
+                return replay.TryNext(input) ? input : null;
+            }
+            input.FrameSeconds = kFirstFrameSeconds;
+            return input;
         }
 
         /// <summary>This frame's input and frame time: recorded ones in a replay, else the devices and the clock.</summary>

@@ -26,6 +26,7 @@ namespace Dawnrun.Engine
         private readonly List<EngineSystem> _systems = new List<EngineSystem>(8);
         private int _constructionDepth;
         private bool _hasDead;
+        private bool _frameOpen;
 
         public Engine()
         {
@@ -83,6 +84,20 @@ namespace Dawnrun.Engine
         /// <summary>Runs one frame. <paramref name="render"/> draws between LateUpdate and the end of the frame.</summary>
         public void Tick(float realSeconds, Action? render = null)
         {
+            TickToDraw(realSeconds);
+            FinishTick(render);
+        }
+
+        /// <summary>
+        /// The first half of a frame, everything before its drawing; <see cref="FinishTick"/> draws and ends it. A host
+        /// may run the halves on different threads, as long as one thread at a time touches the engine.
+        /// </summary>
+        public void TickToDraw(float realSeconds)
+        {
+            if (_frameOpen)
+            {
+                throw new InvalidOperationException("The last frame was not finished.");
+            }
             _current = this;
             Clock.BeginFrame(realSeconds);
 
@@ -109,7 +124,18 @@ namespace Dawnrun.Engine
                 GuardSystem(_systems[i], ePhase.AfterUpdate);
             }
             CallAll(_lateUpdaters, ePhase.LateUpdate);
+            _frameOpen = true;
+        }
 
+        /// <summary>The second half of the frame begun by <see cref="TickToDraw"/>: drawing, end-of-frame routines, deferred work.</summary>
+        public void FinishTick(Action? render = null)
+        {
+            if (!_frameOpen)
+            {
+                throw new InvalidOperationException("No frame was begun.");
+            }
+            _frameOpen = false;
+            _current = this;
             render?.Invoke();
 
             Routines.StepEndOfFrame();

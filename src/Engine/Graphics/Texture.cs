@@ -26,7 +26,14 @@ namespace Dawnrun.Engine
             Width = width;
             Height = height;
             _pixels = pixels;
+            OnCreated?.Invoke(this);
         }
+
+        /// <summary>
+        /// Every new texture, on the thread that made it: a renderer may upload it ahead of its first drawing, while
+        /// nothing else needs the time (a level's textures load in the menu, so its first frame does not upload them).
+        /// </summary>
+        public static event Action<Texture>? OnCreated;
 
         public string Name { get; }
 

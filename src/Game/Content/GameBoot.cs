@@ -72,6 +72,8 @@ namespace Game
             Resources.Load<AudioClip>(AudioSourcesObject.kLevelTrack);
             TemplateData.PrepareInBackground(BatTemplate.kTemplateDataPath);
             TemplateData.PrepareInBackground(DaylightTemplate.kTemplateDataPath);
+            // Every text's font, parsed here rather than in the first frame's drawing.
+            Resources.Load<PixelFont>(Text.kDefaultFontPath);
             Template? bat = Resources.Load<Template>(BatTemplate.kTemplatePath);
             if (bat != null)
             {

@@ -8,8 +8,9 @@ namespace Game
 {
     /// <summary>
     /// While the menu idles, rehearses what the next level builds, one template a frame: the bat, the daylight, the
-    /// rooms and environments its descriptor may choose, and the props those rooms' spots hold. Each loads its files
-    /// and runs its code once now, so the level's own build, all in one frame, does not pay for the first time of each.
+    /// rooms and environments its descriptor may choose, the props those rooms' spots hold, and the environments'
+    /// parallax layers, scenery and gradients. Each loads its files and runs its code once now, so the level's own
+    /// build, all in one frame, does not pay for the first time of each.
     /// Then the heap is collected once, while nothing happens.
     /// </summary>
     public sealed class LevelRehearsal : Component
@@ -47,13 +48,16 @@ namespace Game
                     continue;
                 }
                 spots.Clear();
-                template.Rehearse().GetComponentsInChildren(true, spots);
+                SceneObject rehearsed = template.Rehearse();
+                rehearsed.GetComponentsInChildren(true, spots);
                 for (int s = 0; s < spots.Count; s++)
                 {
-                    if (spots[s].PropPrefab != null && !templates.Contains(spots[s].PropPrefab))
-                    {
-                        templates.Add(spots[s].PropPrefab);
-                    }
+                    AddOnce(templates, spots[s].PropPrefab);
+                }
+                EnvironmentDescriptor? environment = rehearsed.GetComponent<EnvironmentDescriptor>();
+                if (environment != null)
+                {
+                    AddEnvironmentParts(templates, environment);
                 }
             }
             // Until now nothing has been collected since start-up: the first collection would move everything still
@@ -61,6 +65,38 @@ namespace Game
             // menu idles, rather than in the level's first frames.
             yield return null;
             GC.Collect();
+        }
+
+        /// <summary>What an environment builds in the level: its parallax layers, its scenery and its gradients.</summary>
+        private static void AddEnvironmentParts(List<Template?> templates, EnvironmentDescriptor environment)
+        {
+            AddEachOnce(templates, environment.startParallaxPrefabs);
+            AddEachOnce(templates, environment.middleParallaxPrefabs);
+            AddEachOnce(templates, environment.endParallaxPrefabs);
+            AddEachOnce(templates, environment.farBgParallaxPrefabs);
+            AddEachOnce(templates, environment.nearBgParallaxPrefabs);
+            for (int i = 0; i < environment.sceneryObjectsToSpawn.Count; i++)
+            {
+                AddOnce(templates, environment.sceneryObjectsToSpawn[i]);
+            }
+            AddOnce(templates, environment.gradientComponentPrefab);
+            AddOnce(templates, environment.AtmosphereGradientPrefab);
+        }
+
+        private static void AddEachOnce(List<Template?> templates, List<Template?> more)
+        {
+            for (int i = 0; i < more.Count; i++)
+            {
+                AddOnce(templates, more[i]);
+            }
+        }
+
+        private static void AddOnce(List<Template?> templates, Template? template)
+        {
+            if (template != null && !templates.Contains(template))
+            {
+                templates.Add(template);
+            }
         }
 
         private static void AddAll(List<Template?> templates, IReadOnlyList<string> paths)

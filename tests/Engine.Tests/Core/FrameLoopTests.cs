@@ -177,6 +177,23 @@ namespace Dawnrun.Engine.Tests.Core
         }
 
         [Fact]
+        public void AFrameTickedInHalvesOnTwoThreadsDrawsBetweenThemAndAHalfOutOfTurnIsRefused()
+        {
+            var host = new SceneObject("h").AddComponent<RoutineHost>();
+            Host.Tick();
+            host.Journal.Clear();
+            host.StartRoutine(host.EndOfFrameThenNext());
+            var worker = new System.Threading.Thread(() => Host.Engine.TickToDraw(1f / 60f));
+            worker.Start();
+            worker.Join();
+            Assert.Throws<InvalidOperationException>(() => Host.Engine.TickToDraw(1f / 60f));
+            Host.Engine.FinishTick(() => host.Journal.Add("render"));
+            Assert.Throws<InvalidOperationException>(() => Host.Engine.FinishTick());
+            Host.Tick();
+            Assert.Equal(new[] { "begin", "Update", "LateUpdate", "render", "end-of-frame", "Update", "next-frame", "LateUpdate" }, host.Journal);
+        }
+
+        [Fact]
         public void DestroyedObjectStaysUntilTheEndOfTheFrameAndLeavesLookups()
         {
             var obj = new SceneObject("target") { Tag = "Coin" };

@@ -24,11 +24,8 @@ namespace Dawnrun.Game.Tests.World
         [InlineData(GameDifficultyManager.eDifficultyLevel.Level12, kMenagerie)]
         public void ARealLevelFlownThroughItsPickupsAllocatesNothingPerWarmFrame(GameDifficultyManager.eDifficultyLevel level, string? everyMiddleRoom)
         {
-            // The route is planned once, before anything moves, so the props that move (blocks, saws, skulls, falling
-            // things, shots) would knock the scripted bat off it: here the bat's body passes through the hazards (it
-            // still sets off their zones and rides the ledges). They still move, fall, break and fire as the bat
-            // comes by; what is measured is the level's frame.
-            PassThroughMovingProps();
+            // What is measured is the level's frame, the moving props included, not whether the scripted bat dodges them.
+            LevelFlight.PassThroughMovingProps();
             // The first flight warms what a program makes once (log lines, code paths), with every power-up taken,
             // taken again while it runs, ended and left to run out, whatever that level held; the next level's flight
             // is measured.
@@ -65,15 +62,6 @@ namespace Dawnrun.Game.Tests.World
             Assert.True(flight.Stats.RawCoinsCollected >= 10, $"only {flight.Stats.RawCoinsCollected} coins collected");
             Assert.True(flight.Bat.CollectedPowerUps.Count >= 2, $"only {flight.Bat.CollectedPowerUps.Count} kinds of power-up collected");
             Assert.True(allocated == 0, $"{allocated} bytes allocated in warm frames, most in frame {worstFrame}");
-        }
-
-        private static void PassThroughMovingProps()
-        {
-            string[] hazards = { GameLayers.kObstacles, GameLayers.kPropsHazard, GameLayers.kProjectiles };
-            for (int i = 0; i < hazards.Length; i++)
-            {
-                Physics2D.IgnoreLayerCollision(GameLayers.kPlayer, hazards[i]);
-            }
         }
 
         /// <summary>Where each of the level's props stood when the flight began, to tell which moved.</summary>

@@ -24,6 +24,7 @@ namespace Dawnrun.Pilot.Flying
 
         private const float kWallCost = 1.5f;
         private const float kHazardCost = 60f;
+        private const float kGrazeSeverity = 2f;
         private const float kNearHazardCost = 0.3f;
         private const float kSunCost = 400f;
         private const float kUnreachableCost = 1000f;
@@ -126,8 +127,8 @@ namespace Dawnrun.Pilot.Flying
 
         /// <summary>
         /// What a plan costs: what is left of the way at its end, plus how slowly it got there (the way left,
-        /// averaged over the moment, beyond the end's), plus bumps, close calls, a hazard or the light met (which
-        /// end the look-ahead), less what it picks up on the way.
+        /// averaged over the moment, beyond the end's), plus bumps, close calls, the worst hazard met (a hit, a
+        /// crush or the light ends the look-ahead; a graze flies on), less what it picks up on the way.
         /// </summary>
         private float Evaluate(BatState state, Plan plan, float sunEdge, float sunSpeed)
         {
@@ -136,6 +137,7 @@ namespace Dawnrun.Pilot.Flying
             int samples = 0;
             ulong taken = 0;
             bool targetTaken = false;
+            float worst = 0f;
             NavGrid grid = _map.Grid;
             for (int frame = 0; frame < kHorizonFrames; frame++)
             {
@@ -148,12 +150,20 @@ namespace Dawnrun.Pilot.Flying
                     cost += kSunCost;
                     break;
                 }
-                grid.ClearanceAt(position, out NavGrid.eHazard hazard);
-                if (hazard == NavGrid.eHazard.Touch || _forecasts.MeetsHazard(position, frame, _bodyRadius, kNearHazardCost, ref cost))
+                float clearance = grid.ClearanceAt(position, out NavGrid.eHazard hazard);
+                bool pinned = hazard == NavGrid.eHazard.Touch || clearance < _bodyRadius + ForecastTable.kCrushReach;
+                ForecastTable.eMeeting meeting = _forecasts.MeetsHazard(position, frame, _bodyRadius, pinned, kNearHazardCost, ref cost);
+                if (hazard == NavGrid.eHazard.Touch || meeting != ForecastTable.eMeeting.Clear)
                 {
-                    // Met later is better than met sooner: the next look ahead may yet find a way round.
-                    cost += kHazardCost * (2f - (float)frame / kHorizonFrames);
-                    break;
+                    // Met later is better than met sooner: the next look ahead may yet find a way round. Grazing a
+                    // moving hazard's margin is better than touching it (a way out past a corner beats a sure hit),
+                    // so a graze flies on to see what follows; a hit that costs a heart is better than a crush.
+                    float severity = Severity(hazard, meeting);
+                    worst = MathF.Max(worst, severity - (float)frame / kHorizonFrames);
+                    if (severity > kGrazeSeverity)
+                    {
+                        break;
+                    }
                 }
                 if (hazard == NavGrid.eHazard.Near)
                 {
@@ -197,8 +207,16 @@ namespace Dawnrun.Pilot.Flying
             }
             float wayLeft = Remaining(state.Position, targetTaken);
             float slowness = samples > 0 ? (wayLeftSum - samples * wayLeft) / kSamples : 0f;
-            return cost + wayLeft + kSlownessWeight * slowness;
+            return cost + kHazardCost * worst + wayLeft + kSlownessWeight * slowness;
         }
+
+        /// <summary>How bad a meeting is, in steps that outweigh any moment it comes at: a graze, a hit, a crush.</summary>
+        private static float Severity(NavGrid.eHazard standing, ForecastTable.eMeeting meeting) => meeting switch
+        {
+            ForecastTable.eMeeting.Crush => kGrazeSeverity + 2f,
+            ForecastTable.eMeeting.Graze when standing != NavGrid.eHazard.Touch => kGrazeSeverity,
+            _ => kGrazeSeverity + 1f,
+        };
 
         /// <summary>
         /// The imagined bat meets a wall or a moving solid between two frames: it keeps the part of its move along

@@ -13,6 +13,7 @@ namespace Dawnrun.Pilot.Flying
             Shape = shape;
             Solid = solid;
             Source = source;
+            Crushes = source != null && HazardKinds.Crushes(source);
         }
 
         public HazardMotion Motion { get; }
@@ -21,6 +22,9 @@ namespace Dawnrun.Pilot.Flying
 
         /// <summary>It stops the bat but does not hurt it (a ledge that carries it).</summary>
         public bool Solid { get; }
+
+        /// <summary>Touched while touching a wall or another hazard, it crushes the bat.</summary>
+        public bool Crushes { get; }
 
         /// <summary>What is forecast; none for a shot still to be fired, or fired and not yet seen.</summary>
         public Collider2D? Source { get; }

@@ -14,11 +14,15 @@ namespace Dawnrun.Pilot.Flying
         /// <summary>A hazard the bat is already near it must not come nearer to than this less than its gap now.</summary>
         public const float kNoNearer = 0.02f;
 
+        /// <summary>Within this of a crusher the bat is taken to touch it: the forecast may be a little out.</summary>
+        public const float kCrushReach = 0.03f;
+
         private readonly int _frames;
         private readonly float _frameSeconds;
         private readonly List<HazardShape> _shapes = new List<HazardShape>(32);
         private readonly List<float> _allowed = new List<float>(32);
         private readonly List<int> _hazards = new List<int>(32);
+        private readonly List<bool> _crushes = new List<bool>(32);
         private readonly List<int> _solids = new List<int>(8);
         private Vector2[] _centres = Array.Empty<Vector2>();
         private bool[] _present = Array.Empty<bool>();
@@ -34,6 +38,7 @@ namespace Dawnrun.Pilot.Flying
         {
             _shapes.Clear();
             _allowed.Clear();
+            _crushes.Clear();
             _hazards.Clear();
             _solids.Clear();
             if (_centres.Length < forecasts.Count * _frames)
@@ -46,6 +51,7 @@ namespace Dawnrun.Pilot.Flying
                 Forecast forecast = forecasts[i];
                 _shapes.Add(forecast.Shape);
                 _allowed.Add(MathF.Min(LevelMap.kHazardMargin, forecast.Gap(bat, 0f) - bodyRadius - kNoNearer));
+                _crushes.Add(forecast.Crushes);
                 (forecast.Solid ? _solids : _hazards).Add(i);
                 for (int frame = 0; frame < _frames; frame++)
                 {
@@ -55,23 +61,53 @@ namespace Dawnrun.Pilot.Flying
             }
         }
 
-        /// <summary>Whether the bat here at that frame comes nearer a hazard than it may; coming within the margin costs a little.</summary>
-        public bool MeetsHazard(Vector2 position, int frame, float bodyRadius, float nearCost, ref float cost)
+        /// <summary>How near a look ahead comes to a moving hazard.</summary>
+        public enum eMeeting
         {
+            Clear,
+
+            /// <summary>Nearer than the margin allows, but not touching: the forecast may be a little out either way.</summary>
+            Graze,
+
+            /// <summary>Touching it, or nearer than now to one it already touches.</summary>
+            Contact,
+
+            /// <summary>Touching a crusher while pinned against a wall or touching another hazard: death, whatever the hearts.</summary>
+            Crush,
+        }
+
+        /// <summary>
+        /// How near the bat here at that frame comes to the hazards; coming within the margin costs a little.
+        /// <paramref name="pinned"/>: the bat touches a wall or a standing hazard there, so a crusher it touches crushes it.
+        /// </summary>
+        public eMeeting MeetsHazard(Vector2 position, int frame, float bodyRadius, bool pinned, float nearCost, ref float cost)
+        {
+            eMeeting meeting = eMeeting.Clear;
+            bool touchesCrusher = false;
             for (int h = 0; h < _hazards.Count; h++)
             {
                 int i = _hazards[h];
                 float gap = Gap(i, position, frame) - bodyRadius;
-                if (gap < _allowed[i])
+                if (_crushes[i] && gap < kCrushReach)
                 {
-                    return true;
+                    // Riding on one or brushing past is harmless alone; what else it touches decides.
+                    touchesCrusher = true;
                 }
-                if (gap < LevelMap.kHazardMargin)
+                if (gap < MathF.Min(0f, _allowed[i]))
+                {
+                    pinned |= !_crushes[i];
+                    meeting = eMeeting.Contact;
+                }
+                else if (gap < _allowed[i])
+                {
+                    meeting = meeting == eMeeting.Contact ? meeting : eMeeting.Graze;
+                }
+                else if (gap < LevelMap.kHazardMargin)
                 {
                     cost += nearCost;
                 }
             }
-            return false;
+            return touchesCrusher && pinned ? eMeeting.Crush : meeting;
         }
 
         /// <summary>Whether a body here at that frame runs into a moving solid it was clear of at the point it came from (one that runs into the bat pushes it instead).</summary>

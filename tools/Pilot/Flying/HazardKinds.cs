@@ -26,6 +26,15 @@ namespace Dawnrun.Pilot.Flying
             return effect != null && effect.PropEffectType == CollisionEffect.ePropEffectType.Damage;
         }
 
+        /// <summary>
+        /// A body that crushes: harmless to brush against alone, but a bat touching it while it touches stone or
+        /// another hazard is crushed at once, whatever its hearts.
+        /// </summary>
+        public static bool Crushes(Collider2D collider)
+        {
+            return collider.AttachedRigidbody != null && Layers.LayerToName(collider.SceneObject.Layer) == GameLayers.kObstacles;
+        }
+
         /// <summary>A hazard on a body that is not fixed in place may move, fall or be thrown; one driven along a lane or a path moves.</summary>
         public static bool Moves(Collider2D collider)
         {
