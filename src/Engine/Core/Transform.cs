@@ -15,6 +15,7 @@ namespace Dawnrun.Engine
         private Vector3 _localPosition;
         private Vector3 _localEulerAngles;
         private Vector3 _localScale = Vector3.One;
+        private int _ownVersion;
 
         internal Transform(SceneObject owner)
         {
@@ -29,8 +30,12 @@ namespace Dawnrun.Engine
 
         public int ChildCount => _children.Count;
 
-        /// <summary>Rises whenever this transform or an ancestor moves, so followers can tell code moved it.</summary>
-        public int Version { get; private set; }
+        /// <summary>
+        /// Rises whenever this transform or an ancestor moves, so followers can tell code moved it. It is this
+        /// transform's own count plus its parent's, so a move costs one step rather than one per descendant
+        /// (a parallax layer carries hundreds of pieces and moves every frame).
+        /// </summary>
+        public int Version => _parent == null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
 
         public Vector3 LocalPosition
         {
@@ -168,9 +173,12 @@ namespace Dawnrun.Engine
             Vector3 position = Position;
             Vector3 angles = EulerAngles;
             Vector3 scale = LossyScale;
+            int versionBefore = Version;
             bool wasRoot = _parent == null;
             _parent?._children.Remove(this);
             _parent = parent;
+            // Under the new parent the sum goes on from where it stood, so no follower mistakes it for unmoved.
+            _ownVersion = unchecked(versionBefore + 1 - (parent?.Version ?? 0));
             parent?._children.Add(this);
             SceneObject.Engine.OnParentChanged(SceneObject, wasRoot);
             if (worldPositionStays)
@@ -257,14 +265,7 @@ namespace Dawnrun.Engine
             return null;
         }
 
-        private void Touch()
-        {
-            Version++;
-            for (int i = 0; i < _children.Count; i++)
-            {
-                _children[i].Touch();
-            }
-        }
+        private void Touch() => _ownVersion++;
 
         private static Vector3 RotateXY(Vector3 v, float degrees)
         {
