@@ -55,7 +55,8 @@ namespace Game
             {
                 return;
             }
-            Vector3 target = InParentSpace(_targetToTrack.Position);
+            // A target beside the sprite (the spider on its thread) is already in the parent's space: no walk up the layer.
+            Vector3 target = _targetToTrack.Parent == Transform.Parent ? _targetToTrack.LocalPosition : InParentSpace(_targetToTrack.Position);
             _spriteRenderer.Size = SizeFor(Vector3.Distance(target, _startPosition));
             Transform.LocalPosition = (_startPosition + target) * 0.5f;
         }
