@@ -271,11 +271,12 @@ namespace Dawnrun.Engine
             {
                 ApplyFilter();
             }
-            if (Transform.Version == _syncedVersion)
+            int version = Transform.Version;
+            if (version == _syncedVersion)
             {
                 return;
             }
-            _syncedVersion = Transform.Version;
+            _syncedVersion = version;
             if (!NearlyEqual(Transform.LossyScale, _builtScale))
             {
                 InvalidateShape();
