@@ -46,6 +46,15 @@ namespace Dawnrun.Engine
             Engine.Input.FeedKey(key, down);
         }
 
+        /// <summary>A whole key press as the game sees it: down for one frame, up the next (the back key acts on release).</summary>
+        public void PressKey(Input.eKey key)
+        {
+            HoldKey(key);
+            Tick();
+            HoldKey(key, false);
+            Tick();
+        }
+
         public void Dispose()
         {
             Engine.Dispose();

@@ -69,10 +69,7 @@ namespace Dawnrun.Game.Tests.World
             {
                 Assert.True(PlayerController.Instance != null, "after " + string.Join(", ", seen) + ": " + string.Join("\n", LogLines));
                 PlayerController bat = HeldBat(new Vector3(-1.5f, -20f, 0f));
-                Host.HoldKey(Input.eKey.Tab);
-                Host.Tick();
-                Host.HoldKey(Input.eKey.Tab, false);
-                Host.Tick();
+                Host.PressKey(Input.eKey.Tab);
                 PropKind kind = keys.Shown!;
                 seen.Add(kind.Name);
                 SceneObject exhibit = keys.Exhibit!;

@@ -182,14 +182,6 @@ namespace Dawnrun.Game.Tests.UI.Hud
             Assert.Equal(ended, timer.Value);
         }
 
-        private void PressEnter()
-        {
-            Host.HoldKey(Input.eKey.Submit);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Submit, false);
-            Host.Tick();
-        }
-
         [Fact]
         public void EnterInFlightDoesNotPauseAPausedLevelIsNeverPausedTwiceAndEnterOnThePauseScreenResumes()
         {
@@ -198,7 +190,7 @@ namespace Dawnrun.Game.Tests.UI.Hud
             ScreenHudUIController hud = HudObject.GetComponent<ScreenHudUIController>()!;
             int playing = UIManager.Instance.Count;
             // The pause has its own key; Enter pressed in flight (say, after a card) must not stop the level.
-            PressEnter();
+            Host.PressKey(Input.eKey.Submit);
             Assert.Equal(playing, UIManager.Instance.Count);
             Assert.Equal(1f, Time.TimeScale);
 
@@ -207,7 +199,7 @@ namespace Dawnrun.Game.Tests.UI.Hud
             hud.OnPauseButtonClick();
             Assert.Equal(playing + 1, UIManager.Instance.Count);
 
-            PressEnter();
+            Host.PressKey(Input.eKey.Submit);
 
             Assert.Equal(playing, UIManager.Instance.Count);
             Assert.Equal(1f, Time.TimeScale);

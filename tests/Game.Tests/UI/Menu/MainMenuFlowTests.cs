@@ -142,14 +142,6 @@ namespace Dawnrun.Game.Tests.UI.Menu
 
         private SceneObject? UIStackCountTop() => Oak.UI.UIManager.Instance.Top;
 
-        private void PressBack()
-        {
-            Host.HoldKey(Input.eKey.Back);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Back, false);
-            Host.Tick();
-        }
-
         private static Vector2 CentreOf(Transform element)
         {
             Rect rect = element.SceneObject.GetComponent<RectTransform>()!.CanvasRect;
@@ -162,43 +154,35 @@ namespace Dawnrun.Game.Tests.UI.Menu
         public void BackAsksBeforeQuittingAndBackAgainOrNoStaysWhileYesQuits()
         {
             ReturnToMenu("{ \"_stage\": 1 }");
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Assert.False(Application.IsQuitRequested);
             SceneObject question = QuitQuestion!;
             Assert.Equal("Menu/Quit/Title", question.Transform.Find("Panel/Title")!.SceneObject.GetComponent<LocalizedText>()!.Term);
 
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Assert.False(Application.IsQuitRequested);
             Assert.False(question.ActiveInHierarchy);
             Assert.Equal(1, UIStackCount);
 
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Tap(CentreOf(question.Transform.Find("Panel/" + QuitModalTemplate.kNoButtonName)!));
             Assert.False(Application.IsQuitRequested);
             Assert.False(question.ActiveInHierarchy);
 
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Tap(CentreOf(question.Transform.Find("Panel/" + QuitModalTemplate.kYesButtonName)!));
             Assert.True(Application.IsQuitRequested);
-        }
-
-        private void PressEnter()
-        {
-            Host.HoldKey(Input.eKey.Submit);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Submit, false);
-            Host.Tick();
         }
 
         [Fact]
         public void EnterPassesTheTitleWithoutStartingAndThenStartsTheStage()
         {
-            PressEnter();
+            Host.PressKey(Input.eKey.Submit);
             Assert.True(Shows(kActive));
             Host.RunFor(5f);
             Assert.DoesNotContain(kPlayingLine, LogLines);
 
-            PressEnter();
+            Host.PressKey(Input.eKey.Submit);
             Host.RunFor(5f);
             Assert.Contains(kPlayingLine, LogLines);
         }
@@ -214,7 +198,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
             ReturnToMenu("{ \"_stage\": 1, \"_isTutorialCompleted\": true }");
             switch (opened)
             {
-                case "quit question": PressBack(); break;
+                case "quit question": Host.PressKey(Input.eKey.Back); break;
                 case "settings": Screen.OnSettingsButtonClick(); break;
                 case "scores": Screen.OnLeaderboardsButtonClick(); break;
                 case "awards": Screen.OnAchievementsButtonClick(); break;
@@ -223,7 +207,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
             Host.Tick();
             Assert.True(UIStackCount > 1);
 
-            PressEnter();
+            Host.PressKey(Input.eKey.Submit);
             Host.RunFor(5f);
 
             Assert.DoesNotContain(kPlayingLine, LogLines);
@@ -236,7 +220,7 @@ namespace Dawnrun.Game.Tests.UI.Menu
             ReturnToMenu("{ \"_stage\": 1 }");
             Tap(kActive + "/" + MainMenuScreenTemplate.kStartButtonName);
             Host.RunFor(1f);
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Host.RunFor(4f);
             Assert.False(Application.IsQuitRequested);
             Assert.Null(QuitQuestion);

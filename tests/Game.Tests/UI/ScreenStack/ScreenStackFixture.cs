@@ -49,13 +49,7 @@ namespace Dawnrun.Game.Tests.UI.ScreenStack
         });
 
         /// <summary>Presses and releases the back key; the stack acts on the release.</summary>
-        protected void PressBack()
-        {
-            Host.HoldKey(Input.eKey.Back);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Back, false);
-            Host.Tick();
-        }
+        protected void PressBack() => Host.PressKey(Input.eKey.Back);
 
         /// <summary>Click one-shots sounding now; finished ones leave at the end of a frame.</summary>
         protected int ClicksPlaying()

@@ -100,7 +100,7 @@ namespace Dawnrun.Game.Tests.UI.Store
             Assert.Equal("Not enough coins", TextOf(notice, ModalTemplate.kPanelName + "/" + ModalTemplate.kTitleName));
             Assert.StartsWith("This costs 450 and you have 299.", TextOf(notice, ModalTemplate.kPanelName + "/" + ModalTemplate.kBodyName));
 
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Assert.Same(Store.SceneObject, UIManager.Instance.Top);
         }
 
@@ -117,17 +117,9 @@ namespace Dawnrun.Game.Tests.UI.Store
             Assert.Equal("Ember", TextOf(details, ScreenPanel.kPanelName + "/Title"));
             Assert.StartsWith("Quick and slippery", TextOf(details, ScreenPanel.kPanelName + "/" + BatDetailsModalTemplate.kDetailsName));
 
-            PressBack();
+            Host.PressKey(Input.eKey.Back);
             Assert.Same(Store.SceneObject, UIManager.Instance.Top);
             Assert.False(details.SceneObject.ActiveSelf);
-        }
-
-        private void PressBack()
-        {
-            Host.HoldKey(Input.eKey.Back);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Back, false);
-            Host.Tick();
         }
     }
 }

@@ -47,10 +47,7 @@ namespace Dawnrun.Game.Tests.UI.Store
             Assert.Equal(bats.Colors.Highlighted, bats.Colors.Normal);
             Assert.Equal(6, Store.GetComponentsInChildren<ContainerBatPortraitUIController>().Length);
 
-            Host.HoldKey(Input.eKey.Back);
-            Host.Tick();
-            Host.HoldKey(Input.eKey.Back, false);
-            Host.Tick();
+            Host.PressKey(Input.eKey.Back);
             Assert.False(SceneObject.FindObjectOfType<ScreenStoreUIController>(true)!.SceneObject.ActiveSelf);
             Assert.True(Menu.ActiveSelf);
         }
