@@ -6,7 +6,8 @@ namespace Game
     /// <summary>The building blocks of code-built screens: placed elements, labels and framed buttons.</summary>
     public static class UIElements
     {
-        private static readonly Color kCaptionColour = new Color(0.1f, 0.07f, 0.16f);
+        /// <summary>The dark ink of captions and prices on the light buttons.</summary>
+        public static readonly Color kCaptionColour = new Color(0.1f, 0.07f, 0.16f);
 
         /// <summary>A child with a rect transform anchored (and pivoted) at one point of its parent.</summary>
         public static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

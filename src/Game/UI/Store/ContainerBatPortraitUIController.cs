@@ -17,8 +17,6 @@ namespace UI
     {
         public const uint kPriceIndex = 0;
 
-        private static readonly Color kPureRed = new Color(1f, 0f, 0f, 1f);
-
         private readonly PlayerData.OnTotalCoinsChangedDelegate _onTotalCoinsChanged;
         private readonly PlayerData.OnInventoryUpdatedDelegate _onInventoryUpdated;
         private readonly Action _onPurchaseCompleted;
@@ -26,7 +24,7 @@ namespace UI
 
         private BatPortraitParts _parts = new BatPortraitParts();
         private Color _sufficientFundsPriceColor = Color.White;
-        private Color _unsufficientFundsPriceColor = kPureRed;
+        private Color _unsufficientFundsPriceColor = Color.Red;
         private SceneObject? _batInfoModalObject;
         private Item? _storeItem;
         private SoftCurrencyAmount _itemPrice = Item.kZeroPrice;
@@ -94,7 +92,7 @@ namespace UI
                 _parts.PriceText.Value = _itemPrice.Amount.ToString(CultureInfo.InvariantCulture);
                 if (player.TotalCoins < _itemPrice.Amount)
                 {
-                    _parts.PriceText.Color = kPureRed;
+                    _parts.PriceText.Color = Color.Red;
                 }
             }
         }

@@ -17,15 +17,13 @@ namespace UI
     {
         public const uint kPriceIndex = 0;
 
-        private static readonly Color kPureRed = new Color(1f, 0f, 0f, 1f);
-
         private readonly PlayerData.OnTotalCoinsChangedDelegate _onTotalCoinsChanged;
         private readonly Action _onItemPurchaseCompleted;
         private readonly Action<PurchaseFailure> _onItemPurchaseFailed;
 
         private PowerUpDetailsParts _parts = new PowerUpDetailsParts();
         private Color _sufficientFundsPriceColor = Color.White;
-        private Color _unsufficientFundsPriceColor = kPureRed;
+        private Color _unsufficientFundsPriceColor = Color.Red;
         private Item? _storeItem;
         private SoftCurrencyAmount _itemPrice = Item.kZeroPrice;
         private SceneObject? _notEnoughCoinsModalObject;
@@ -65,7 +63,7 @@ namespace UI
             if (_parts.CostText != null)
             {
                 _parts.CostText.Value = _itemPrice.Amount.ToString(CultureInfo.InvariantCulture);
-                _parts.CostText.Color = DataManager.Instance.PlayerData.TotalCoins < _itemPrice.Amount ? kPureRed : _sufficientFundsPriceColor;
+                _parts.CostText.Color = DataManager.Instance.PlayerData.TotalCoins < _itemPrice.Amount ? Color.Red : _sufficientFundsPriceColor;
             }
         }
 
@@ -78,7 +76,6 @@ namespace UI
             SetBuyInteractable(false);
             DataManager.Instance.PurchaseItem(_storeItem, kPriceIndex, _onItemPurchaseCompleted, _onItemPurchaseFailed);
         }
-
 
         protected override void Awake()
         {

@@ -21,7 +21,6 @@ namespace Game
         private static readonly Color kPanelTint = new Color(0.36f, 0.32f, 0.56f);
         private static readonly Color kNameColour = new Color(0.86f, 0.84f, 0.95f);
         private static readonly Color kBuyTint = new Color(0.98f, 0.8f, 0.34f);
-        private static readonly Color kPriceColour = new Color(0.1f, 0.07f, 0.16f);
         // Four canvas units per art pixel of the 13-pixel icons, the chunky pixel of the menu frames.
         private static readonly Vector2 kIconSize = new Vector2(52f, 52f);
 
@@ -52,9 +51,9 @@ namespace Game
             Button buy = UIElements.FramedButton(root.Transform, kBuyButtonName, kBottomRight, new Vector2(-12f, 8f), new Vector2(148f, 36f), kBuyTint, string.Empty, 24f);
             buy.OnClick += controller.OnButtonClick;
             Text price = buy.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
-            price.Color = kPriceColour;
+            price.Color = UIElements.kCaptionColour;
 
-            controller.SetTemplateParts(buy, nameLocalize, icon, price, kPriceColour);
+            controller.SetTemplateParts(buy, nameLocalize, icon, price, UIElements.kCaptionColour);
         }
     }
 }

@@ -33,8 +33,6 @@ namespace Game
         private static readonly Color kInUseColour = new Color(0.98f, 0.82f, 0.36f);
         private static readonly Color kBuyTint = new Color(0.98f, 0.8f, 0.34f);
         private static readonly Color kUseTint = new Color(0.55f, 0.9f, 0.6f);
-        private static readonly Color kPriceColour = new Color(0.1f, 0.07f, 0.16f);
-        private static readonly Color kPureRed = new Color(1f, 0f, 0f, 1f);
 
         public static readonly Template Template = new Template("BatPortrait", Build);
 
@@ -68,7 +66,7 @@ namespace Game
 
             Button buy = UIElements.FramedButton(root.Transform, kBuyButtonName, kTop, new Vector2(0f, -kButtonTop), new Vector2(144f, 52f), kBuyTint, string.Empty, 24f);
             buy.OnClick += controller.OnBuyButtonClick;
-            Text price = StoreTemplates.PriceCaption(buy, kPriceColour);
+            Text price = StoreTemplates.PriceCaption(buy, UIElements.kCaptionColour);
 
             Button use = UIElements.FramedButton(root.Transform, kUseButtonName, kTop, new Vector2(0f, -kButtonTop), new Vector2(144f, 52f), kUseTint, string.Empty, 24f);
             use.Transform.Find("Caption")!.SceneObject.AddComponent<LocalizedText>().Term = kUseTerm;
@@ -88,7 +86,7 @@ namespace Game
                 BatPortraitImage = portrait,
                 BatLockedImage = locked,
                 BatInfoModalTemplate = Resources.Load<Template>(StoreTemplates.kBatDetailsModalPath),
-            }, kPriceColour, kPureRed);
+            }, UIElements.kCaptionColour, Color.Red);
         }
     }
 }

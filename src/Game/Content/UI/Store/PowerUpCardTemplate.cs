@@ -39,8 +39,6 @@ namespace Game
         private static readonly Color kTextColour = new Color(0.9f, 0.88f, 0.96f);
         private static readonly Color kNoteColour = new Color(0.7f, 0.95f, 0.74f);
         private static readonly Color kBuyTint = new Color(0.98f, 0.8f, 0.34f);
-        private static readonly Color kPriceColour = new Color(0.1f, 0.07f, 0.16f);
-        private static readonly Color kPureRed = new Color(1f, 0f, 0f, 1f);
 
         // A plate that warms with every level: violet, blue, green.
         private static readonly Color[] kLevelColours =
@@ -86,7 +84,7 @@ namespace Game
             upgrade.SceneObject.SetActive(false);
             Button buy = UIElements.FramedButton(root.Transform, kBuyButtonName, kBottomRight, new Vector2(-16f, 14f), new Vector2(128f, 52f), kBuyTint, string.Empty, 24f);
             buy.OnClick += controller.OnBuyButtonClick;
-            Text price = StoreTemplates.PriceCaption(buy, kPriceColour);
+            Text price = StoreTemplates.PriceCaption(buy, UIElements.kCaptionColour);
             Text maxLevel = UIElements.Caption(root.Transform, kMaxLevelName, kBottomRight, new Vector2(-16f, 28f), new Vector2(140f, 24f), 24f, kNoteColour, Text.eAlignment.MiddleCenter);
             maxLevel.SceneObject.AddComponent<LocalizedText>().Term = kMaxLevelTerm;
             maxLevel.SceneObject.SetActive(false);
@@ -108,7 +106,7 @@ namespace Game
                 MaxLevelText = maxLevel,
                 LevelBackgroundColors = kLevelColours,
                 DetailsModalTemplate = Resources.Load<Template>(StoreTemplates.kPowerUpDetailsModalPath),
-            }, kPriceColour, kPureRed);
+            }, UIElements.kCaptionColour, Color.Red);
         }
     }
 }

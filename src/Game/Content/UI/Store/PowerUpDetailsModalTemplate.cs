@@ -19,8 +19,6 @@ namespace Game
         private static readonly Vector2 kTop = new Vector2(0.5f, 1f);
         private static readonly Color kNoteColour = new Color(0.7f, 0.95f, 0.74f);
         private static readonly Color kBuyTint = new Color(0.98f, 0.8f, 0.34f);
-        private static readonly Color kPriceColour = new Color(0.1f, 0.07f, 0.16f);
-        private static readonly Color kPureRed = new Color(1f, 0f, 0f, 1f);
 
         public static readonly Template Template = new Template("PowerUpDetailsModal", Build);
 
@@ -43,7 +41,7 @@ namespace Game
 
             Button buy = UIElements.FramedButton(panel, kBuyButtonName, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(208f, 64f), kBuyTint, string.Empty, 24f);
             buy.OnClick += controller.OnBuyButtonClick;
-            Text cost = StoreTemplates.PriceCaption(buy, kPriceColour);
+            Text cost = StoreTemplates.PriceCaption(buy, UIElements.kCaptionColour);
             ScreenPanel.CloseButton(panel).OnClick += controller.OnExitButtonClick;
 
             controller.SetTemplateParts(new PowerUpDetailsParts
@@ -55,7 +53,7 @@ namespace Game
                 BuyButton = buy,
                 CostText = cost,
                 UpgradeText = upgrade,
-            }, kPriceColour, kPureRed);
+            }, UIElements.kCaptionColour, Color.Red);
         }
     }
 }
