@@ -15,6 +15,7 @@ namespace Dawnrun.Desktop
 
         public static int Main(string[] args)
         {
+            StartUpSteps.Mark("main");
             // What the shell says before the game opens its log file still reaches the file.
             PlatformLog.KeepEarlyLines();
             if (!CommandLine.TryParse(args, out ShellOptions options, out string error))
@@ -57,6 +58,7 @@ namespace Dawnrun.Desktop
             // What the window's creation does not need runs first on start-up's worker, beside it.
             void BeforeStart()
             {
+                StartUpSteps.Mark("worker");
                 // The records' first read is costly; its contracts build beside the boot.
                 StoredRecords.PrepareInBackground();
                 Application.SystemLanguage = SystemLanguage.Name();
@@ -68,6 +70,7 @@ namespace Dawnrun.Desktop
             }
             // The shell's own development scene; the game opens it after start-up as it would any other.
             Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
+            StartUpSteps.Mark("checked");
             using GameStart start = GameStart.BeginBeside(dataFolder, seed, scene, stage, throwAway, ShellGame.FirstFrameInput(replay), BeforeStart, showcase);
 
             InputRecorder? recorder;
@@ -84,6 +87,7 @@ namespace Dawnrun.Desktop
             try
             {
                 using var game = new ShellGame(options, start, replay, recorder, frameLog);
+                StartUpSteps.Mark("window");
                 Application.QuitHandler = game.Exit;
                 Application.OpenUrlHandler = new SystemBrowser().Open;
                 game.Run();

@@ -81,9 +81,11 @@ namespace Dawnrun.Desktop.Shell
 
         protected override void Initialize()
         {
+            StartUpSteps.Mark("device");
             base.Initialize();
             // Start-up's frames ran beside the window's creation; from here the engine is this thread's alone.
             _start.Wait();
+            StartUpSteps.Mark("started");
             _settings = _start.Settings;
             _sampler = new DeviceSampler(_settings.KeyMap);
             Activated += (_, _) => _engine.SetFocus(true);
@@ -102,6 +104,7 @@ namespace Dawnrun.Desktop.Shell
         {
             _field = new FieldTarget(GraphicsDevice);
             _sceneDrawer = new SceneDrawer(GraphicsDevice);
+            StartUpSteps.Mark("content");
         }
 
         protected override void UnloadContent()
@@ -150,6 +153,10 @@ namespace Dawnrun.Desktop.Shell
                 return;
             }
             _engine.FinishTick(_drawField);
+            if (FramesDrawn == 0)
+            {
+                StartUpSteps.Mark("drawn");
+            }
             _field.Present(letterbox);
             _frameTicked = true;
             FramesDrawn++;
