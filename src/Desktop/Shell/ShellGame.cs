@@ -25,11 +25,11 @@ namespace Dawnrun.Desktop.Shell
         private const float kFirstFrameSeconds = 1f / 60f;
 
         private readonly ShellOptions _options;
-        private readonly Engine.Engine _engine;
-        private readonly GameStart _start;
-        private readonly InputReplay? _replay;
-        private readonly InputRecorder? _recorder;
-        private readonly FrameLog? _frameLog;
+        private Engine.Engine _engine = null!;
+        private GameStart _start = null!;
+        private InputReplay? _replay;
+        private InputRecorder? _recorder;
+        private FrameLog? _frameLog;
         private readonly GraphicsDeviceManager _graphics;
         private DeviceSampler _sampler = null!;
         private DesktopSettings _settings = null!;
@@ -47,14 +47,10 @@ namespace Dawnrun.Desktop.Shell
         private bool _finished;
         private bool _frameTicked;
 
-        public ShellGame(ShellOptions options, GameStart start, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
+        /// <summary>Makes the window, not shown until <see cref="Microsoft.Xna.Framework.Game.Run()"/>; <see cref="Begin"/> gives it the game first.</summary>
+        public ShellGame(ShellOptions options)
         {
             _options = options;
-            _engine = start.Engine;
-            _start = start;
-            _replay = replay;
-            _recorder = recorder;
-            _frameLog = frameLog;
             _drawField = DrawField;
             _graphics = new GraphicsDeviceManager(this)
             {
@@ -72,6 +68,18 @@ namespace Dawnrun.Desktop.Shell
             Window.AllowUserResizing = true;
             Window.Title = "Dawnrun";
             Window.KeyDown += (_, pressed) => _latch.KeyPressed(pressed.Key);
+        }
+
+        /// <summary>The game the window plays: start-up under way beside it, and the replay, recording and frame log of the run.</summary>
+        public void Begin(GameStart start, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
+        {
+            _engine = start.Engine;
+            _start = start;
+            _replay = replay;
+            _recorder = recorder;
+            _frameLog = frameLog;
+            // Not with the window: a launch its flags stop says its one line and nothing from the audio libraries.
+            _sound.Open();
         }
 
         /// <summary>What the process should exit with once the window has closed.</summary>
