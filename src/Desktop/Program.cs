@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Threading.Tasks;
 using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
@@ -28,10 +27,11 @@ namespace Dawnrun.Desktop
                 Console.Out.Write(CommandLine.kUsage);
                 return CommandLine.kExitOk;
             }
-            // The flags' files are checked, and start-up begun, on a worker while this thread makes the window, which
-            // shows only once they have passed (or after them, where the window system may have more to say).
-            Task<Launch> launching = Task.Run(() => Launch.Prepare(options));
-            if (!DisplayIsNamed() && launching.GetAwaiter().GetResult().Error is string refusal)
+            // The flags' files are checked, and start-up begun, on a thread of its own while this one makes the window,
+            // which shows only once they have passed (or after them, where the window system may have more to say).
+            // Not the thread pool's: its first use costs this thread several milliseconds.
+            LaunchThread launching = LaunchThread.Start(options);
+            if (!DisplayIsNamed() && launching.Join().Error is string refusal)
             {
                 return Refused(refusal, null);
             }
@@ -46,7 +46,7 @@ namespace Dawnrun.Desktop
             {
                 windowFailure = exception;
             }
-            Launch launch = launching.GetAwaiter().GetResult();
+            Launch launch = launching.Join();
             if (launch.Start == null)
             {
                 return Refused(launch.Error!, game);
