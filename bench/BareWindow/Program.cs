@@ -8,12 +8,15 @@ namespace Dawnrun.BareWindow
 {
     /// <summary>
     /// `BareWindow WIDTH HEIGHT FILE`: opens a DesktopGL window of that size with the game's graphics settings, draws
-    /// nothing, and once its first frame is on the window writes that moment (Stopwatch ticks) to FILE and quits.
+    /// nothing, and once its first frame is on the window quits and writes to FILE the moments (Stopwatch ticks) it
+    /// passed on the way, a line each, under the names the game's frame log gives the same steps: "main", "window"
+    /// (made), "device" (ready) and "shown".
     /// </summary>
     public static class Program
     {
         public static int Main(string[] args)
         {
+            long main = Stopwatch.GetTimestamp();
             if (args.Length != 3 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
                 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
             {
@@ -21,8 +24,9 @@ namespace Dawnrun.BareWindow
                 return 2;
             }
             using var window = new EmptyWindow(width, height);
+            long made = Stopwatch.GetTimestamp();
             window.Run();
-            File.WriteAllText(args[2], window.FirstFrameShown.ToString(CultureInfo.InvariantCulture) + "\n");
+            File.WriteAllText(args[2], string.Create(CultureInfo.InvariantCulture, $"main {main}\nwindow {made}\ndevice {window.DeviceReady}\nshown {window.FirstFrameShown}\n"));
             return 0;
         }
 
@@ -42,7 +46,15 @@ namespace Dawnrun.BareWindow
                 Window.Title = "BareWindow";
             }
 
+            public long DeviceReady { get; private set; }
+
             public long FirstFrameShown { get; private set; }
+
+            protected override void Initialize()
+            {
+                DeviceReady = Stopwatch.GetTimestamp();
+                base.Initialize();
+            }
 
             protected override void EndDraw()
             {

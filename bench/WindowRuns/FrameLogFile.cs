@@ -10,8 +10,9 @@ namespace Dawnrun.WindowRuns
     {
         private const string kMagic = "dawnrun-frames 1";
 
-        private FrameLogFile(double ticksPerSecond, int windowWidth, int windowHeight, List<long> shown, List<long> cpu, List<string> scenes)
+        private FrameLogFile(double ticksPerSecond, int windowWidth, int windowHeight, List<(string, long)> steps, List<long> shown, List<long> cpu, List<string> scenes)
         {
+            Steps = steps;
             TicksPerSecond = ticksPerSecond;
             WindowWidth = windowWidth;
             WindowHeight = windowHeight;
@@ -25,6 +26,9 @@ namespace Dawnrun.WindowRuns
         public int WindowWidth { get; }
 
         public int WindowHeight { get; }
+
+        /// <summary>The moments start-up passed before the first frame showed (Stopwatch ticks), in the order they came.</summary>
+        public List<(string Name, long Stamp)> Steps { get; }
 
         /// <summary>Stopwatch ticks at which each frame was on the window.</summary>
         public List<long> Shown { get; }
@@ -46,6 +50,7 @@ namespace Dawnrun.WindowRuns
             double frequency = 0;
             int width = 0;
             int height = 0;
+            var steps = new List<(string, long)>();
             int at = 1;
             for (; at < lines.Length && lines[at] != "frames"; at++)
             {
@@ -58,6 +63,10 @@ namespace Dawnrun.WindowRuns
                 {
                     width = int.Parse(words[1], CultureInfo.InvariantCulture);
                     height = int.Parse(words[2], CultureInfo.InvariantCulture);
+                }
+                else if (words[0] == "step")
+                {
+                    steps.Add((words[1], long.Parse(words[2], CultureInfo.InvariantCulture)));
                 }
             }
             if (frequency <= 0 || at == lines.Length)
@@ -78,7 +87,7 @@ namespace Dawnrun.WindowRuns
                 cpu.Add(long.Parse(words[2], CultureInfo.InvariantCulture));
                 scenes.Add(words[3]);
             }
-            return new FrameLogFile(frequency, width, height, shown, cpu, scenes);
+            return new FrameLogFile(frequency, width, height, steps, shown, cpu, scenes);
         }
 
         public double SecondsBetween(long earlier, long later) => (later - earlier) / TicksPerSecond;

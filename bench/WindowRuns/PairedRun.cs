@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 
 namespace Dawnrun.WindowRuns
@@ -16,6 +18,12 @@ namespace Dawnrun.WindowRuns
         public double MenuCpuPerFrame { get; private set; }
         public double LevelCpuPerFrame { get; private set; }
         public double MenuFramePace { get; private set; }
+
+        /// <summary>Seconds from the launch to each step of the game's start-up, the first shown frame ("shown") last.</summary>
+        public Dictionary<string, double> GameSteps { get; } = new Dictionary<string, double>();
+
+        /// <summary>The same for the bare window's steps, under the same names.</summary>
+        public Dictionary<string, double> BareSteps { get; } = new Dictionary<string, double>();
 
         public double StartRatio => GameStartSeconds / BareStartSeconds;
 
@@ -50,6 +58,11 @@ namespace Dawnrun.WindowRuns
                 throw new InvalidOperationException($"{log}: {frames.Count} frames, the first showing '{frames.Scenes[0]}'; expected {MenuToLevel.kFrameCount} beginning with the menu");
             }
             GameStartSeconds = frames.SecondsBetween(launched, frames.Shown[0]);
+            foreach ((string name, long stamp) in frames.Steps)
+            {
+                GameSteps[name] = frames.SecondsBetween(launched, stamp);
+            }
+            GameSteps["shown"] = GameStartSeconds;
             MenuCpuPerFrame = frames.CpuSecondsPerFrame(MenuToLevel.kMenuFrom, MenuToLevel.kMenuTo);
             MenuFramePace = frames.SecondsBetween(frames.Shown[MenuToLevel.kMenuFrom], frames.Shown[MenuToLevel.kMenuTo]) / (MenuToLevel.kMenuTo - MenuToLevel.kMenuFrom);
 
@@ -73,8 +86,21 @@ namespace Dawnrun.WindowRuns
         private void RunBare(RunSetup setup, string folder)
         {
             string shown = Path.Combine(folder, "bare.txt");
-            long launched = Launch(setup, setup.BareWindow, setup.WindowWidth.ToString(), setup.WindowHeight.ToString(), shown);
-            BareStartSeconds = (long.Parse(File.ReadAllText(shown).Trim()) - launched) / (double)Stopwatch.Frequency;
+            long launched = Launch(setup, setup.BareWindow, setup.WindowWidth.ToString(CultureInfo.InvariantCulture), setup.WindowHeight.ToString(CultureInfo.InvariantCulture), shown);
+            foreach (string line in File.ReadAllLines(shown))
+            {
+                string[] words = line.Split(' ');
+                if (words.Length != 2 || !long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out long stamp))
+                {
+                    throw new InvalidDataException($"{shown}: expected 'step ticks' lines, found '{line}'");
+                }
+                BareSteps[words[0]] = (stamp - launched) / (double)Stopwatch.Frequency;
+            }
+            if (!BareSteps.TryGetValue("shown", out double bareStart))
+            {
+                throw new InvalidDataException($"{shown}: no 'shown' line");
+            }
+            BareStartSeconds = bareStart;
         }
 
         /// <summary>Starts the program and waits for it; returns the moment just before it was started.</summary>

@@ -63,6 +63,7 @@ namespace Dawnrun.WindowRuns
                 Console.WriteLine(Row("median", string.Empty, Median(runs, r => r.GameStartSeconds), Median(runs, r => r.BareStartSeconds), Median(runs, r => r.StartRatio),
                     Median(runs, r => r.LongestLoadFrameSeconds), (int)Median(runs, r => r.DroppedLoadFrames), Median(runs, r => r.MenuCpuPerFrame),
                     Median(runs, r => r.LevelCpuPerFrame), Median(runs, r => r.CpuRatio), Median(runs, r => r.MenuFramePace)));
+                PrintSteps(runs);
                 Console.WriteLine();
                 Console.WriteLine("Goals: start ÷ bare ≤ 1.2; the first level's longest frame < 33 ms with at most one dropped; menu CPU ÷ level CPU ≤ 1.");
                 return 0;
@@ -98,9 +99,27 @@ namespace Dawnrun.WindowRuns
                 $"{pair,-6}{first,-7}{gameStart * 1000,7:F0} ms  {bareStart * 1000,7:F0} ms  {startRatio,6:F2}  {longest * 1000,9:F1} ms  {dropped,7}  {menuCpu * 1000,5:F2} ms  {levelCpu * 1000,6:F2} ms  {cpuRatio,7:F2}  {pace * 1000,6:F1} ms");
         }
 
-        private static double Median(List<PairedRun> runs, Func<PairedRun, double> measure)
+        /// <summary>Where start-up's time went: per step, the median time from the launch in the game and in the bare window.</summary>
+        private static void PrintSteps(List<PairedRun> runs)
         {
-            double[] values = runs.Select(measure).OrderBy(v => v).ToArray();
+            Console.WriteLine();
+            Console.WriteLine("start-up step    game from launch  bare from launch");
+            IEnumerable<string> names = runs.SelectMany(r => r.GameSteps.Keys).Distinct()
+                .OrderBy(name => Median(runs.Where(r => r.GameSteps.ContainsKey(name)).Select(r => r.GameSteps[name])));
+            foreach (string name in names)
+            {
+                double game = Median(runs.Where(r => r.GameSteps.ContainsKey(name)).Select(r => r.GameSteps[name]));
+                double[] bare = runs.Where(r => r.BareSteps.ContainsKey(name)).Select(r => r.BareSteps[name]).ToArray();
+                string bareText = bare.Length > 0 ? string.Create(CultureInfo.InvariantCulture, $"{Median(bare) * 1000,10:F1} ms") : string.Empty;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-15}{game * 1000,12:F1} ms  {bareText}"));
+            }
+        }
+
+        private static double Median(List<PairedRun> runs, Func<PairedRun, double> measure) => Median(runs.Select(measure));
+
+        private static double Median(IEnumerable<double> measures)
+        {
+            double[] values = measures.OrderBy(v => v).ToArray();
             int middle = values.Length / 2;
             return values.Length % 2 == 1 ? values[middle] : (values[middle - 1] + values[middle]) / 2;
         }

@@ -1,10 +1,8 @@
 using System;
 using System.IO;
-using Dawnrun.Desktop.DevScenes;
 using Dawnrun.Desktop.Replay;
 using Dawnrun.Desktop.Shell;
 using Dawnrun.Engine;
-using Data;
 
 namespace Dawnrun.Desktop
 {
@@ -15,6 +13,7 @@ namespace Dawnrun.Desktop
 
         public static int Main(string[] args)
         {
+            StartUpSteps.Mark("main");
             // What the shell says before the game opens its log file still reaches the file.
             PlatformLog.KeepEarlyLines();
             if (!CommandLine.TryParse(args, out ShellOptions options, out string error))
@@ -28,118 +27,90 @@ namespace Dawnrun.Desktop
                 Console.Out.Write(CommandLine.kUsage);
                 return CommandLine.kExitOk;
             }
-            InputReplay? replay = null;
-            if (options.ReplayPath != null)
+            // The flags' files are checked, and start-up begun, on a thread of its own while this one makes the window,
+            // which shows only once they have passed (or after them, where the window system may have more to say).
+            // Not the thread pool's: its first use costs this thread several milliseconds.
+            LaunchThread launching = LaunchThread.Start(options);
+            if (!DisplayIsNamed() && launching.Join().Error is string refusal)
             {
-                try
-                {
-                    replay = InputReplay.Load(options.ReplayPath);
-                }
-                catch (Exception exception) when (exception is IOException || exception is InvalidDataException || exception is UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine("Dawnrun: cannot replay " + exception.Message);
-                    return CommandLine.kExitUsage;
-                }
+                return Refused(refusal, null);
             }
-
-            uint? stage = ChooseStage(options, replay);
-            if (!ShellPaths.TryPrepareDataFolder("Dawnrun", options.DataDir ?? FreshFolderForReplay(replay), out string dataFolder, out string pathError)
-                || (options.ScreenshotPath != null && !ShellPaths.TryPrepareOutputFile("--screenshot", options.ScreenshotPath, out pathError))
-                || (options.RecordPath != null && !ShellPaths.TryPrepareOutputFile("--record", options.RecordPath, out pathError)))
+            ShellGame? game = null;
+            Exception? windowFailure = null;
+            try
             {
-                Console.Error.WriteLine("Dawnrun: " + pathError);
-                return CommandLine.kExitUsage;
+                game = new ShellGame(options);
+                StartUpSteps.Mark("window");
             }
-            int seed = ChooseSeed(options, replay);
-            string? scene = options.Scene ?? replay?.Scene;
-            // A development scene plays on a throw-away copy of the player's record, unless given a folder of its own.
-            bool throwAway = scene != null && options.DataDir == null;
-            // What the window's creation does not need runs first on start-up's worker, beside it.
-            void BeforeStart()
+            catch (Exception exception)
             {
-                // The records' first read is costly; its contracts build beside the boot.
-                StoredRecords.PrepareInBackground();
-                Application.SystemLanguage = SystemLanguage.Name();
-                PlatformLog.Write($"[{kSystemName}] Dawnrun starting: data folder {dataFolder}, seed {seed}{(scene != null ? ", scene " + scene : string.Empty)}{(stage != null ? ", stage " + stage : string.Empty)}{(replay != null ? ", replaying " + options.ReplayPath : string.Empty)}", PlatformLog.eSeverity.Log);
-                if (throwAway)
-                {
-                    PlatformLog.Write($"[{kSystemName}] A development run: the player record is a throw-away copy and analytics and game services stay offline (--data-dir DIR keeps them in DIR)", PlatformLog.eSeverity.Log);
-                }
+                windowFailure = exception;
             }
-            // The shell's own development scene; the game opens it after start-up as it would any other.
-            Action? showcase = scene == ShowcaseScene.kName ? ShowcaseScene.Register : null;
-            using GameStart start = GameStart.BeginBeside(dataFolder, seed, scene, stage, throwAway, ShellGame.FirstFrameInput(replay), BeforeStart, showcase);
+            Launch launch = launching.Join();
+            if (launch.Start == null)
+            {
+                return Refused(launch.Error!, game);
+            }
+            using GameStart start = launch.Start;
 
             InputRecorder? recorder;
             try
             {
-                recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed, scene, stage) : null;
+                recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, launch.Seed, launch.Scene, launch.Stage) : null;
             }
             catch (Exception exception) when (exception is IOException || exception is UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("Dawnrun: --record " + options.RecordPath + " cannot be written: " + exception.Message);
-                return CommandLine.kExitUsage;
+                return Refused("--record " + options.RecordPath + " cannot be written: " + exception.Message, game);
+            }
+            if (game == null)
+            {
+                recorder?.Dispose();
+                return WindowFailed(windowFailure!);
             }
             FrameLog? frameLog = options.FrameLogPath != null ? new FrameLog(options.FrameLogPath) : null;
             try
             {
-                using var game = new ShellGame(options, start, replay, recorder, frameLog);
-                Application.QuitHandler = game.Exit;
-                Application.OpenUrlHandler = new SystemBrowser().Open;
-                game.Run();
-                frameLog?.Save();
-                return game.ExitCode;
+                using (game)
+                {
+                    game.Begin(start, launch.Replay, recorder, frameLog);
+                    Application.QuitHandler = game.Exit;
+                    Application.OpenUrlHandler = new SystemBrowser().Open;
+                    game.Run();
+                    frameLog?.Save();
+                    return game.ExitCode;
+                }
             }
             catch (Exception exception)
             {
-                // The window or the graphics device failed outside the engine's guarded callbacks.
-                PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
                 recorder?.Dispose();
-                return kExitFailure;
+                return WindowFailed(exception);
             }
         }
 
         /// <summary>
-        /// A replay recorded from a development start began with a new player's record: it plays in a fresh
-        /// folder of its own, so it reproduces the run and leaves the player's own record alone.
+        /// Where no display is named the window system may say why on the console as the window is tried, ahead of a
+        /// refused flag's line: there the flags are checked first.
         /// </summary>
-        private static string? FreshFolderForReplay(InputReplay? replay)
+        private static bool DisplayIsNamed()
         {
-            if (replay?.Stage == null)
-            {
-                return null;
-            }
-            string folder = Path.Combine(Path.GetTempPath(), "dawnrun-replay-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            return folder;
+            return !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         }
 
-        /// <summary>A replay brings its own start, as it brings its seed.</summary>
-        private static uint? ChooseStage(ShellOptions options, InputReplay? replay)
+        /// <summary>A file or folder the flags name cannot be used: one line, exit code 2, and the window, never shown, closed.</summary>
+        private static int Refused(string reason, ShellGame? game)
         {
-            if (replay == null)
-            {
-                return options.Stage;
-            }
-            if (options.Stage.HasValue && options.Stage != replay.Stage)
-            {
-                PlatformLog.Write($"[{kSystemName}] [WARNING] The replay was recorded {(replay.Stage.HasValue ? "from stage " + replay.Stage.Value : "without a development start")}; --stage {options.Stage.Value} is ignored", PlatformLog.eSeverity.Warning);
-            }
-            return replay.Stage;
+            game?.Dispose();
+            Console.Error.WriteLine("Dawnrun: " + reason);
+            return CommandLine.kExitUsage;
         }
 
-        /// <summary>A replay brings its own seed; otherwise the flag's, otherwise any.</summary>
-        private static int ChooseSeed(ShellOptions options, InputReplay? replay)
+        /// <summary>The window or the graphics device failed outside the engine's guarded callbacks.</summary>
+        private static int WindowFailed(Exception exception)
         {
-            if (replay != null)
-            {
-                if (options.Seed.HasValue && options.Seed.Value != replay.Seed)
-                {
-                    PlatformLog.Write($"[{kSystemName}] [WARNING] The replay was recorded with seed {replay.Seed}; --seed {options.Seed.Value} is ignored", PlatformLog.eSeverity.Warning);
-                }
-                return replay.Seed;
-            }
-            return options.Seed ?? Environment.TickCount;
+            PlatformLog.Write($"[{kSystemName}] [EXCEPTION] {exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, PlatformLog.eSeverity.Exception);
+            return kExitFailure;
         }
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Dawnrun.Desktop.Drawing
@@ -18,11 +17,8 @@ namespace Dawnrun.Desktop.Drawing
             _textures = new TextureCache(device);
             _world = new WorldDrawer(device, _batch, _textures);
             _canvases = new CanvasDrawer(_batch, _textures);
-            // One invisible pixel now, so the device builds its sprite shader while start-up's frames still run,
-            // not in the first frame the player waits for.
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(_textures.WhitePixel, Vector2.Zero, Color.Transparent);
-            _batch.End();
+            // No invisible draw to build the sprite shader ahead: start-up's frames are done by the time the device is,
+            // so it would only add a drawing into the window's own buffer, which the frames never draw into.
         }
 
         public void Draw(Engine.Engine engine)

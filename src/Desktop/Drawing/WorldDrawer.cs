@@ -21,6 +21,9 @@ namespace Dawnrun.Desktop.Drawing
         private Rect _view;
         private float _pixelsPerUnit;
         private BlendState? _blend;
+        // From the second frame on: the first blends its opaque pictures too, which gives the same pixels and leaves the
+        // device one drawing state fewer to make ready while the player waits for the window.
+        private bool _opaqueSkipsBlending;
 
         public WorldDrawer(GraphicsDevice device, SpriteBatch batch, TextureCache textures)
         {
@@ -53,7 +56,7 @@ namespace Dawnrun.Desktop.Drawing
                 {
                     Renderer renderer = _queue[i];
                     // Opaque pictures overwrite what is beneath without blending it, which costs less per pixel.
-                    UseBlend(renderer is SpriteRenderer opaque && IsOpaque(opaque) ? BlendState.Opaque : BlendState.AlphaBlend);
+                    UseBlend(_opaqueSkipsBlending && renderer is SpriteRenderer opaque && IsOpaque(opaque) ? BlendState.Opaque : BlendState.AlphaBlend);
                     switch (renderer)
                     {
                         case SpriteRenderer sprite:
@@ -72,6 +75,7 @@ namespace Dawnrun.Desktop.Drawing
                     _batch.End();
                 }
             }
+            _opaqueSkipsBlending = true;
         }
 
         private static bool IsOpaque(SpriteRenderer renderer)

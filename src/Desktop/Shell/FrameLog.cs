@@ -62,7 +62,7 @@ namespace Dawnrun.Desktop.Shell
             _count++;
         }
 
-        /// <summary>One header, then a line a frame: began, shown (Stopwatch ticks), CPU (100 ns ticks), scene.</summary>
+        /// <summary>One header (with start-up's steps), then a line a frame: began, shown (Stopwatch ticks), CPU (100 ns ticks), scene.</summary>
         public void Save()
         {
             string? folder = Path.GetDirectoryName(_path);
@@ -74,6 +74,11 @@ namespace Dawnrun.Desktop.Shell
             writer.WriteLine(kMagic);
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frequency {Stopwatch.Frequency}"));
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {_windowWidth} {_windowHeight}"));
+            for (int i = 0; i < StartUpSteps.Count; i++)
+            {
+                (string name, long stamp) = StartUpSteps.At(i);
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"step {name} {stamp}"));
+            }
             writer.WriteLine("frames");
             for (int i = 0; i < _count; i++)
             {

@@ -62,7 +62,9 @@ namespace Dawnrun.Desktop.Shell
             return new GameStart(Task.Run(() =>
             {
                 beforeStart();
-                return Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene, firstFrame);
+                DesktopServices services = Run(engine, dataFolder, scene, stage, throwAwayRecord, registerScene, firstFrame);
+                StartUpSteps.Mark("worker-done");
+                return services;
             }), engine, firstFrame);
         }
 

@@ -25,11 +25,11 @@ namespace Dawnrun.Desktop.Shell
         private const float kFirstFrameSeconds = 1f / 60f;
 
         private readonly ShellOptions _options;
-        private readonly Engine.Engine _engine;
-        private readonly GameStart _start;
-        private readonly InputReplay? _replay;
-        private readonly InputRecorder? _recorder;
-        private readonly FrameLog? _frameLog;
+        private Engine.Engine _engine = null!;
+        private GameStart _start = null!;
+        private InputReplay? _replay;
+        private InputRecorder? _recorder;
+        private FrameLog? _frameLog;
         private readonly GraphicsDeviceManager _graphics;
         private DeviceSampler _sampler = null!;
         private DesktopSettings _settings = null!;
@@ -47,14 +47,10 @@ namespace Dawnrun.Desktop.Shell
         private bool _finished;
         private bool _frameTicked;
 
-        public ShellGame(ShellOptions options, GameStart start, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
+        /// <summary>Makes the window, not shown until <see cref="Microsoft.Xna.Framework.Game.Run()"/>; <see cref="Begin"/> gives it the game first.</summary>
+        public ShellGame(ShellOptions options)
         {
             _options = options;
-            _engine = start.Engine;
-            _start = start;
-            _replay = replay;
-            _recorder = recorder;
-            _frameLog = frameLog;
             _drawField = DrawField;
             _graphics = new GraphicsDeviceManager(this)
             {
@@ -74,6 +70,18 @@ namespace Dawnrun.Desktop.Shell
             Window.KeyDown += (_, pressed) => _latch.KeyPressed(pressed.Key);
         }
 
+        /// <summary>The game the window plays: start-up under way beside it, and the replay, recording and frame log of the run.</summary>
+        public void Begin(GameStart start, InputReplay? replay, InputRecorder? recorder, FrameLog? frameLog)
+        {
+            _engine = start.Engine;
+            _start = start;
+            _replay = replay;
+            _recorder = recorder;
+            _frameLog = frameLog;
+            // Not with the window: a launch its flags stop says its one line and nothing from the audio libraries.
+            _sound.Open();
+        }
+
         /// <summary>What the process should exit with once the window has closed.</summary>
         public int ExitCode { get; private set; }
 
@@ -81,9 +89,11 @@ namespace Dawnrun.Desktop.Shell
 
         protected override void Initialize()
         {
+            StartUpSteps.Mark("device");
             base.Initialize();
             // Start-up's frames ran beside the window's creation; from here the engine is this thread's alone.
             _start.Wait();
+            StartUpSteps.Mark("started");
             _settings = _start.Settings;
             _sampler = new DeviceSampler(_settings.KeyMap);
             Activated += (_, _) => _engine.SetFocus(true);
@@ -102,6 +112,7 @@ namespace Dawnrun.Desktop.Shell
         {
             _field = new FieldTarget(GraphicsDevice);
             _sceneDrawer = new SceneDrawer(GraphicsDevice);
+            StartUpSteps.Mark("content");
         }
 
         protected override void UnloadContent()
@@ -150,6 +161,10 @@ namespace Dawnrun.Desktop.Shell
                 return;
             }
             _engine.FinishTick(_drawField);
+            if (FramesDrawn == 0)
+            {
+                StartUpSteps.Mark("drawn");
+            }
             _field.Present(letterbox);
             _frameTicked = true;
             FramesDrawn++;

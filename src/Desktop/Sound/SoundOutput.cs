@@ -39,8 +39,8 @@ namespace Dawnrun.Desktop.Sound
         private bool _silent;
         private bool _warnedBusy;
 
-        /// <summary>Opens the device on a worker at once (it takes a while), so the first frame's sounds need not wait for it.</summary>
-        public SoundOutput()
+        /// <summary>Opens the device on a worker (it takes a while), so the first frame's sounds need not wait for it; once, before the first <see cref="Sync"/>.</summary>
+        public void Open()
         {
             _deviceOpening = Task.Run(OpenDevice);
         }

@@ -95,6 +95,18 @@ namespace Dawnrun.Desktop.Tests.Window
                 Assert.True(long.Parse(frames[i][0]) <= long.Parse(frames[i][1]), lines[i]);
                 Assert.True(i == 0 || long.Parse(frames[i - 1][1]) < long.Parse(frames[i][1]), $"frame {i} shown before frame {i - 1}");
             }
+
+            // The header's start-up steps, each once, in the order the window's thread passes them, all before the first frame showed.
+            var steps = lines.TakeWhile(line => line != "frames").Where(line => line.StartsWith("step ")).Select(line => line.Split(' '))
+                .ToDictionary(words => words[1], words => long.Parse(words[2]));
+            string[] windowThread = { "main", "window", "device", "content", "started", "drawn" };
+            Assert.All(windowThread, step => Assert.True(steps.ContainsKey(step), string.Join('\n', lines)));
+            for (int i = 1; i < windowThread.Length; i++)
+            {
+                Assert.True(steps[windowThread[i - 1]] <= steps[windowThread[i]], $"{windowThread[i]} before {windowThread[i - 1]}");
+            }
+            Assert.True(steps["main"] <= steps["checked"] && steps["checked"] <= steps["worker"] && steps["worker"] <= steps["worker-done"] && steps["worker-done"] <= steps["started"]);
+            Assert.True(steps["drawn"] <= long.Parse(frames[0][1]));
         }
 
         [WindowFact]
