@@ -25,7 +25,10 @@ namespace Dawnrun.Engine
         private readonly List<Component> _constructed = new List<Component>(256);
         private readonly List<EngineSystem> _systems = new List<EngineSystem>(8);
         private int _constructionDepth;
-        private bool _hasDead;
+        // Dead objects and components wait in the lists (every pass skips them) until they are an eighth of them:
+        // compacting walks every list, too slow to do for each coin picked up.
+        private const int kCompactShare = 8;
+        private int _deadSinceCompact;
         private bool _frameOpen;
 
         public Engine()
@@ -375,7 +378,6 @@ namespace Dawnrun.Engine
             {
                 _roots.Remove(target);
             }
-            _hasDead = true;
         }
 
         private void FinishTree(SceneObject target)
@@ -385,6 +387,7 @@ namespace Dawnrun.Engine
             {
                 components[i].FinishDestruction();
             }
+            _deadSinceCompact += 1 + components.Count;
             List<Transform> children = target.Transform.ChildrenList;
             for (int i = 0; i < children.Count; i++)
             {
@@ -414,7 +417,7 @@ namespace Dawnrun.Engine
                 for (int i = 0; i < _componentDestroyQueue.Count; i++)
                 {
                     _componentDestroyQueue[i].FinishDestruction();
-                    _hasDead = true;
+                    _deadSinceCompact++;
                 }
                 _componentDestroyQueue.Clear();
                 for (int i = 0; i < _destroyQueue.Count; i++)
@@ -427,7 +430,7 @@ namespace Dawnrun.Engine
             {
                 PerformLoad(sceneName, operation);
             }
-            if (_hasDead)
+            if (_deadSinceCompact > 0 && _deadSinceCompact * kCompactShare >= _objects.Count + _components.Count)
             {
                 Compact();
             }
@@ -470,7 +473,7 @@ namespace Dawnrun.Engine
 
         private void Compact()
         {
-            _hasDead = false;
+            _deadSinceCompact = 0;
             RemoveDead(_components);
             RemoveDead(_fixedUpdaters);
             RemoveDead(_updaters);
