@@ -29,6 +29,7 @@ namespace Dawnrun.Engine
         // compacting walks every list, too slow to do for each coin picked up.
         private const int kCompactShare = 8;
         private int _deadSinceCompact;
+        private int _deadObjectsSinceCompact;
         private bool _frameOpen;
 
         public Engine()
@@ -55,7 +56,8 @@ namespace Dawnrun.Engine
         /// <summary>Root objects in sibling order: what the renderer walks.</summary>
         public IReadOnlyList<SceneObject> Roots => _roots;
 
-        public int ObjectCount => _objects.Count;
+        /// <summary>Live objects: the dead waiting for the next compaction are not counted.</summary>
+        public int ObjectCount => _objects.Count - _deadObjectsSinceCompact;
 
         public void AddSystem(EngineSystem system)
         {
@@ -388,6 +390,7 @@ namespace Dawnrun.Engine
                 components[i].FinishDestruction();
             }
             _deadSinceCompact += 1 + components.Count;
+            _deadObjectsSinceCompact++;
             List<Transform> children = target.Transform.ChildrenList;
             for (int i = 0; i < children.Count; i++)
             {
@@ -474,6 +477,7 @@ namespace Dawnrun.Engine
         private void Compact()
         {
             _deadSinceCompact = 0;
+            _deadObjectsSinceCompact = 0;
             RemoveDead(_components);
             RemoveDead(_fixedUpdaters);
             RemoveDead(_updaters);
