@@ -138,7 +138,7 @@ namespace Dawnrun.Desktop.Drawing
                 {
                     continue;
                 }
-                PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(particle.Color * renderer.MaterialColor), SpriteEffects.None);
+                PieceDraw.Draw(_batch, texture, source, new Rect(-half, -half, particle.Size, particle.Size), anchor, 0f, _pixelsPerUnit, _pixelsPerUnit, Tint.Premultiplied(system.ColorOf(particle) * renderer.MaterialColor), SpriteEffects.None);
             }
         }
 

@@ -19,6 +19,18 @@ namespace Dawnrun.Engine
             UnscaledTime,
         }
 
+        public enum eCullingMode
+        {
+            /// <summary>Poses are written every frame, wherever the object is.</summary>
+            AlwaysAnimate,
+            /// <summary>
+            /// Far off every camera, time, events and transitions go on but no pose is written, so the object
+            /// shows what an always-animated one would as soon as it comes near the view. Only for objects whose
+            /// animated values nothing but drawing reads.
+            /// </summary>
+            CullUpdateTransforms,
+        }
+
         /// <summary>What a layer is playing.</summary>
         public readonly struct StateInfo
         {
@@ -64,6 +76,11 @@ namespace Dawnrun.Engine
         public float Speed { get; set; } = 1f;
 
         public eUpdateMode UpdateMode { get; set; }
+
+        public eCullingMode CullingMode { get; set; }
+
+        /// <summary>Whether a far object may skip writing its pose: asked for, and its controller writes nothing but poses.</summary>
+        internal bool MayCull => CullingMode == eCullingMode.CullUpdateTransforms && _controller != null && !_controller.WritesState;
 
         public bool KeepStateOnDisable { get; set; }
 
@@ -161,8 +178,8 @@ namespace Dawnrun.Engine
             }
         }
 
-        /// <summary>One frame: advance every layer (events, transitions), then write the clips' values.</summary>
-        internal void Tick(float deltaTime)
+        /// <summary>One frame: advance every layer (events, transitions), then write the clips' values unless culled.</summary>
+        internal void Tick(float deltaTime, bool culled)
         {
             if (_controller == null || _layers.Length == 0)
             {
@@ -174,7 +191,6 @@ namespace Dawnrun.Engine
                 _bindings.Bind(this, _controller);
             }
             float step = deltaTime * Speed;
-            _bindings.BeginFrame();
             for (int i = 0; i < _layers.Length; i++)
             {
                 if (!_layers[i].Advance(this, step) || !IsActiveAndEnabled)
@@ -182,6 +198,11 @@ namespace Dawnrun.Engine
                     return;
                 }
             }
+            if (culled)
+            {
+                return;
+            }
+            _bindings.BeginFrame();
             for (int i = 0; i < _layers.Length; i++)
             {
                 _layers[i].Evaluate(_bindings);

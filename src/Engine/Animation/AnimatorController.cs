@@ -65,6 +65,10 @@ namespace Dawnrun.Engine
                         _slots.Add(slot);
                     }
                     track.Slot = index;
+                    if (track.Kind == AnimationTrack.eKind.Active || track.Kind == AnimationTrack.eKind.Parameter)
+                    {
+                        WritesState = true;
+                    }
                 }
             }
         }
@@ -81,6 +85,9 @@ namespace Dawnrun.Engine
         public bool WriteDefaults { get; }
 
         internal IReadOnlyList<Slot> Slots => _slots;
+
+        /// <summary>Some track switches objects or drives a parameter: what it writes is state, never to be culled.</summary>
+        internal bool WritesState { get; }
 
         /// <summary>The index of a parameter by name, or -1.</summary>
         public int ParameterIndex(string name) => _parameterIndices.TryGetValue(name, out int index) ? index : -1;

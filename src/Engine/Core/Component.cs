@@ -189,9 +189,44 @@ namespace Dawnrun.Engine
         }
 
         internal void CallStart() => Guard(StartCall, "Start");
-        internal void CallFixedUpdate() => Guard(FixedUpdateCall, "FixedUpdate");
-        internal void CallUpdate() => Guard(UpdateCall, "Update");
-        internal void CallLateUpdate() => Guard(LateUpdateCall, "LateUpdate");
+
+        // The per-frame calls are made directly, not through a delegate: hundreds of them run every frame.
+        internal void CallFixedUpdate()
+        {
+            try
+            {
+                FixedUpdate();
+            }
+            catch (Exception exception)
+            {
+                Report(exception, "FixedUpdate");
+            }
+        }
+
+        internal void CallUpdate()
+        {
+            try
+            {
+                Update();
+            }
+            catch (Exception exception)
+            {
+                Report(exception, "Update");
+            }
+        }
+
+        internal void CallLateUpdate()
+        {
+            try
+            {
+                LateUpdate();
+            }
+            catch (Exception exception)
+            {
+                Report(exception, "LateUpdate");
+            }
+        }
+
         internal void CallFocus(bool hasFocus)
         {
             try
@@ -226,9 +261,6 @@ namespace Dawnrun.Engine
         private static readonly Action<Component> AwakeCall = c => c.Awake();
         private static readonly Action<Component> OnEnableCall = c => c.OnEnable();
         private static readonly Action<Component> StartCall = c => c.Start();
-        private static readonly Action<Component> FixedUpdateCall = c => c.FixedUpdate();
-        private static readonly Action<Component> UpdateCall = c => c.Update();
-        private static readonly Action<Component> LateUpdateCall = c => c.LateUpdate();
         private static readonly Action<Component> OnDisableCall = c => c.OnDisable();
         private static readonly Action<Component> OnDestroyCall = c => c.OnDestroy();
     }

@@ -25,7 +25,11 @@ namespace Dawnrun.Engine
         private readonly List<Component> _constructed = new List<Component>(256);
         private readonly List<EngineSystem> _systems = new List<EngineSystem>(8);
         private int _constructionDepth;
-        private bool _hasDead;
+        // Dead objects and components wait in the lists (every pass skips them) until they are an eighth of them:
+        // compacting walks every list, too slow to do for each coin picked up.
+        private const int kCompactShare = 8;
+        private int _deadSinceCompact;
+        private int _deadObjectsSinceCompact;
         private bool _frameOpen;
 
         public Engine()
@@ -52,7 +56,8 @@ namespace Dawnrun.Engine
         /// <summary>Root objects in sibling order: what the renderer walks.</summary>
         public IReadOnlyList<SceneObject> Roots => _roots;
 
-        public int ObjectCount => _objects.Count;
+        /// <summary>Live objects: the dead waiting for the next compaction are not counted.</summary>
+        public int ObjectCount => _objects.Count - _deadObjectsSinceCompact;
 
         public void AddSystem(EngineSystem system)
         {
@@ -375,7 +380,6 @@ namespace Dawnrun.Engine
             {
                 _roots.Remove(target);
             }
-            _hasDead = true;
         }
 
         private void FinishTree(SceneObject target)
@@ -385,6 +389,8 @@ namespace Dawnrun.Engine
             {
                 components[i].FinishDestruction();
             }
+            _deadSinceCompact += 1 + components.Count;
+            _deadObjectsSinceCompact++;
             List<Transform> children = target.Transform.ChildrenList;
             for (int i = 0; i < children.Count; i++)
             {
@@ -414,7 +420,7 @@ namespace Dawnrun.Engine
                 for (int i = 0; i < _componentDestroyQueue.Count; i++)
                 {
                     _componentDestroyQueue[i].FinishDestruction();
-                    _hasDead = true;
+                    _deadSinceCompact++;
                 }
                 _componentDestroyQueue.Clear();
                 for (int i = 0; i < _destroyQueue.Count; i++)
@@ -427,7 +433,7 @@ namespace Dawnrun.Engine
             {
                 PerformLoad(sceneName, operation);
             }
-            if (_hasDead)
+            if (_deadSinceCompact > 0 && _deadSinceCompact * kCompactShare >= _objects.Count + _components.Count)
             {
                 Compact();
             }
@@ -470,7 +476,8 @@ namespace Dawnrun.Engine
 
         private void Compact()
         {
-            _hasDead = false;
+            _deadSinceCompact = 0;
+            _deadObjectsSinceCompact = 0;
             RemoveDead(_components);
             RemoveDead(_fixedUpdaters);
             RemoveDead(_updaters);

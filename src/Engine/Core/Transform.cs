@@ -17,6 +17,15 @@ namespace Dawnrun.Engine
         private Vector3 _localScale = Vector3.One;
         private int _ownVersion;
 
+        // The world pose, worked out when asked and kept until the version or the hierarchy changes: reading it
+        // otherwise walks up every parent, turning at each one that turns.
+        private static int _hierarchyEpoch;
+        private int _worldVersion = int.MinValue;
+        private int _worldEpoch;
+        private Vector3 _worldPosition;
+        private Vector3 _worldEulerAngles;
+        private Vector3 _worldScale;
+
         internal Transform(SceneObject owner)
         {
             SceneObject = owner;
@@ -69,7 +78,15 @@ namespace Dawnrun.Engine
 
         public Vector3 Position
         {
-            get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+            get
+            {
+                if (_parent == null)
+                {
+                    return _localPosition;
+                }
+                RefreshWorld(Version);
+                return _worldPosition;
+            }
             set
             {
                 _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
@@ -79,7 +96,15 @@ namespace Dawnrun.Engine
 
         public Vector3 EulerAngles
         {
-            get => _parent == null ? _localEulerAngles : _parent.EulerAngles + _localEulerAngles;
+            get
+            {
+                if (_parent == null)
+                {
+                    return _localEulerAngles;
+                }
+                RefreshWorld(Version);
+                return _worldEulerAngles;
+            }
             set
             {
                 _localEulerAngles = _parent == null ? value : value - _parent.EulerAngles;
@@ -98,7 +123,18 @@ namespace Dawnrun.Engine
             }
         }
 
-        public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+        public Vector3 LossyScale
+        {
+            get
+            {
+                if (_parent == null)
+                {
+                    return _localScale;
+                }
+                RefreshWorld(Version);
+                return _worldScale;
+            }
+        }
 
         public Vector3 Right => RotateXY(Vector3.UnitX, RotationZ);
 
@@ -187,6 +223,7 @@ namespace Dawnrun.Engine
                 _localEulerAngles = parent == null ? angles : angles - parent.EulerAngles;
                 _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
             }
+            _hierarchyEpoch++;
             SceneObject.OnHierarchyActivityChanged();
             Touch();
         }
@@ -249,6 +286,7 @@ namespace Dawnrun.Engine
         {
             _parent?._children.Remove(this);
             _parent = null;
+            _hierarchyEpoch++;
         }
 
         internal List<Transform> ChildrenList => _children;
@@ -266,6 +304,37 @@ namespace Dawnrun.Engine
         }
 
         private void Touch() => _ownVersion++;
+
+        /// <summary>The parent's world pose composed with the local one, as at <paramref name="version"/> (non-root only).</summary>
+        private void RefreshWorld(int version)
+        {
+            if (version == _worldVersion && _worldEpoch == _hierarchyEpoch)
+            {
+                return;
+            }
+            Transform parent = _parent!;
+            Vector3 parentPosition;
+            Vector3 parentAngles;
+            Vector3 parentScale;
+            if (parent._parent == null)
+            {
+                parentPosition = parent._localPosition;
+                parentAngles = parent._localEulerAngles;
+                parentScale = parent._localScale;
+            }
+            else
+            {
+                parent.RefreshWorld(unchecked(version - _ownVersion));
+                parentPosition = parent._worldPosition;
+                parentAngles = parent._worldEulerAngles;
+                parentScale = parent._worldScale;
+            }
+            _worldPosition = parentPosition + RotateXY(_localPosition * parentScale, parentAngles.Z);
+            _worldEulerAngles = parentAngles + _localEulerAngles;
+            _worldScale = parentScale * _localScale;
+            _worldVersion = version;
+            _worldEpoch = _hierarchyEpoch;
+        }
 
         private static Vector3 RotateXY(Vector3 v, float degrees)
         {

@@ -61,8 +61,6 @@ namespace Dawnrun.Engine
             public float Age;
             public float Lifetime;
             public Color StartColor;
-            /// <summary>The start colour tinted by the colour over lifetime.</summary>
-            public Color Color;
         }
 
         private static uint _seedCounter = 0x9E3779B9u;
@@ -158,6 +156,16 @@ namespace Dawnrun.Engine
 
         /// <summary>The live particles, in no particular order.</summary>
         public ReadOnlySpan<Particle> Particles => new ReadOnlySpan<Particle>(_particles, 0, _count);
+
+        /// <summary>
+        /// A particle's start colour tinted by the colour over lifetime at its age: worked out when asked, since only
+        /// the particles drawn need it.
+        /// </summary>
+        public Color ColorOf(in Particle particle)
+        {
+            ColorGradient? overLifetime = ColorOverLifetime;
+            return overLifetime == null ? particle.StartColor : particle.StartColor * overLifetime.Evaluate(particle.Age / particle.Lifetime);
+        }
 
         public int BurstCount => _bursts.Count;
 
@@ -258,7 +266,6 @@ namespace Dawnrun.Engine
         {
             Vector2 gravity = GravityModifier != 0f ? Physics2D.Gravity * GravityModifier : Vector2.Zero;
             Vector3 pull = SimulationSpace == eSimulationSpace.World ? new Vector3(gravity, 0f) : ToLocalDirection(new Vector3(gravity, 0f));
-            ColorGradient? overLifetime = ColorOverLifetime;
             for (int i = 0; i < _count; i++)
             {
                 ref Particle particle = ref _particles[i];
@@ -271,7 +278,6 @@ namespace Dawnrun.Engine
                 }
                 particle.Velocity += pull * dt;
                 particle.Position += particle.Velocity * dt;
-                particle.Color = overLifetime == null ? particle.StartColor : particle.StartColor * overLifetime.Evaluate(particle.Age / particle.Lifetime);
             }
         }
 
@@ -364,7 +370,6 @@ namespace Dawnrun.Engine
             particle.Age = 0f;
             particle.Lifetime = lifetime;
             particle.StartColor = StartColor.At(NextFloat());
-            particle.Color = ColorOverLifetime == null ? particle.StartColor : particle.StartColor * ColorOverLifetime.Evaluate(0f);
         }
 
         private void Finish()

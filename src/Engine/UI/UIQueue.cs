@@ -73,6 +73,27 @@ namespace Dawnrun.Engine
             {
                 return;
             }
+            // One pass over the components finds the layout, the group and whether any graphic is here.
+            RectTransform? rectTransform = null;
+            CanvasGroup? group = null;
+            bool hasGraphic = false;
+            int componentCount = sceneObject.ComponentCount;
+            for (int c = 0; c < componentCount; c++)
+            {
+                Component component = sceneObject.GetComponentAt(c);
+                if (component is Graphic)
+                {
+                    hasGraphic = true;
+                }
+                else if (rectTransform == null && component is RectTransform ownRect && ownRect.IsAlive)
+                {
+                    rectTransform = ownRect;
+                }
+                else if (group == null && component is CanvasGroup ownGroup && ownGroup.IsAlive)
+                {
+                    group = ownGroup;
+                }
+            }
             Rect rect;
             UIPlacement placement;
             if (isCanvasRoot)
@@ -82,22 +103,23 @@ namespace Dawnrun.Engine
             }
             else
             {
-                UILayout.Step(sceneObject, sceneObject.GetComponent<RectTransform>(), parentRect, parentPlacement, out rect, out placement);
+                UILayout.Step(sceneObject, rectTransform, parentRect, parentPlacement, out rect, out placement);
             }
-            CanvasGroup? group = sceneObject.GetComponent<CanvasGroup>();
             if (group != null && group.IsActiveAndEnabled)
             {
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                 interactable = group.IgnoreParentGroups ? group.Interactable : interactable && group.Interactable;
                 blocksRaycasts = group.IgnoreParentGroups ? group.BlocksRaycasts : blocksRaycasts && group.BlocksRaycasts;
             }
-            Rect onCanvas = placement.Apply(rect);
-            int componentCount = sceneObject.ComponentCount;
-            for (int c = 0; c < componentCount; c++)
+            if (hasGraphic)
             {
-                if (sceneObject.GetComponentAt(c) is Graphic graphic && graphic.IsActiveAndEnabled)
+                Rect onCanvas = placement.Apply(rect);
+                for (int c = 0; c < componentCount; c++)
                 {
-                    Add(graphic, onCanvas, placement, alpha, interactable, blocksRaycasts);
+                    if (sceneObject.GetComponentAt(c) is Graphic graphic && graphic.IsActiveAndEnabled)
+                    {
+                        Add(graphic, onCanvas, placement, alpha, interactable, blocksRaycasts);
+                    }
                 }
             }
             Transform transform = sceneObject.Transform;

@@ -339,5 +339,51 @@ state Idle Idle
             Assert.Contains(LogLines, line => line.Contains("'On' is a Bool, not a Float"));
             Assert.Contains(LogLines, line => line.Contains("NobodyHasThis"));
         }
+
+        [Fact]
+        public void AFarAnimatorThatMayCullWritesNoPoseYetShowsTheSameOneWhenItComesNear()
+        {
+            const string kPoses = @"
+clip Swing 0.7 loop
+  vector Body Transform.LocalPosition
+    0 0 0
+    0.35 3 1
+    0.7 0 0
+  sprite Body SpriteRenderer.Sprite Test/BatAtlas
+    0 Fly_0
+    0.35 Fly_1
+  event 0.1 HasFlapped
+state Swing Swing
+";
+            new SceneObject("camera").AddComponent<Camera>();
+            var far = new Vector3(0f, 5f + AnimatorSystem.kCullMargin + 20f, 0f);
+            (Animator Animator, SpriteRenderer Renderer, EventListener Listener) Place(string text, Animator.eCullingMode mode)
+            {
+                Animator animator = Make(text);
+                animator.CullingMode = mode;
+                animator.Transform.Position = far;
+                return (animator, _renderer, _listener);
+            }
+            var culled = Place(kPoses, Animator.eCullingMode.CullUpdateTransforms);
+            var always = Place(kPoses, Animator.eCullingMode.AlwaysAnimate);
+            // Switching objects or driving parameters is state: such a controller animates wherever it is.
+            var stateful = Place(kController, Animator.eCullingMode.CullUpdateTransforms);
+            stateful.Animator.SetBool("IsFlapping", true);
+
+            Host.RunFor(1.2f, kFrame);
+            Assert.Equal(new Vector3(9f, 9f, 0f), culled.Renderer.Transform.LocalPosition);
+            Assert.Null(culled.Renderer.Sprite);
+            Assert.NotEqual(new Vector3(9f, 9f, 0f), always.Renderer.Transform.LocalPosition);
+            Assert.NotEqual(new Vector3(9f, 9f, 0f), stateful.Renderer.Transform.LocalPosition);
+            Assert.Equal(2, culled.Listener.Calls.Count);
+            Assert.Equal(always.Listener.Calls, culled.Listener.Calls);
+
+            culled.Animator.Transform.Position = Vector3.Zero;
+            always.Animator.Transform.Position = Vector3.Zero;
+            Host.Tick(kFrame);
+            Assert.Equal(always.Renderer.Transform.LocalPosition, culled.Renderer.Transform.LocalPosition);
+            Assert.Equal("Fly_1", culled.Renderer.Sprite!.Name);
+            Assert.Equal(always.Renderer.Sprite, culled.Renderer.Sprite);
+        }
     }
 }

@@ -198,11 +198,14 @@ namespace Dawnrun.Engine.Tests.Core
         {
             var obj = new SceneObject("target") { Tag = "Coin" };
             var recorder = obj.AddComponent<Recorder>();
+            int objects = Host.Engine.ObjectCount;
             SceneObject.Destroy(obj);
             Assert.True(obj.IsAlive);
             Assert.True(recorder.IsAlive);
             Host.Tick();
             Assert.False(recorder.IsAlive);
+            // Counted out at once, though one dead object is too few to compact the lists for.
+            Assert.Equal(objects - 1, Host.Engine.ObjectCount);
             Assert.Null(SceneObject.Find("target"));
             Assert.Null(SceneObject.FindWithTag("Coin"));
             Assert.DoesNotContain("r.Update", recorder.Journal);

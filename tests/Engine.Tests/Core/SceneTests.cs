@@ -104,5 +104,37 @@ namespace Dawnrun.Engine.Tests.Core
             Assert.Equal(2f, child.Transform.Position.Y, 4);
             Assert.Equal(90f, child.Transform.RotationZ, 4);
         }
+
+        [Fact]
+        public void AWorldPoseReadOnceFollowsEveryLaterChangeUpTheChain()
+        {
+            var root = new SceneObject("g");
+            var parent = new SceneObject("p");
+            parent.Transform.SetParent(root.Transform, false);
+            parent.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+            var child = new SceneObject("c");
+            child.Transform.SetParent(parent.Transform, false);
+            child.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+            var other = new SceneObject("q");
+            other.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+            Assert.Equal(2f, child.Transform.Position.X, 4);
+
+            var steps = new (System.Action Change, float X, float Y, float Rotation, float Scale)[]
+            {
+                (() => root.Transform.Position = new System.Numerics.Vector3(0, 5, 0), 2f, 5f, 0f, 1f),
+                (() => parent.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 90), 1f, 6f, 90f, 1f),
+                (() => root.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1), 2f, 7f, 90f, 2f),
+                (() => parent.Transform.SetParent(other.Transform, false), 11f, 1f, 90f, 1f),
+                (() => other.Transform.RotationZ = -90f, 11f, -1f, 0f, 1f),
+            };
+            foreach (var step in steps)
+            {
+                step.Change();
+                Assert.Equal(step.X, child.Transform.Position.X, 4);
+                Assert.Equal(step.Y, child.Transform.Position.Y, 4);
+                Assert.Equal(step.Rotation, child.Transform.RotationZ, 4);
+                Assert.Equal(step.Scale, child.Transform.LossyScale.X, 4);
+            }
+        }
     }
 }

@@ -118,7 +118,7 @@ namespace Dawnrun.Engine.Tests.Particles
             ParticleSystem.Particle particle = fx.Particles[0];
             Assert.Equal(5f, particle.Position.X, 4);
             Assert.Equal(-9.81f * 0.5f * (1f - kFrame), particle.Velocity.Y, 2);
-            Assert.Equal(0.5f, particle.Color.A, 1);
+            Assert.Equal(0.5f, fx.ColorOf(particle).A, 1);
         }
 
         [Fact]

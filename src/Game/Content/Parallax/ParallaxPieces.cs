@@ -171,7 +171,10 @@ namespace Game
         // Copies of a piece start at random points of their animation, so a row of them never moves in step.
         private static void Animate(SceneObject piece, AnimatorController? controller)
         {
-            piece.AddComponent<Animator>().Controller = controller;
+            Animator animator = piece.AddComponent<Animator>();
+            animator.Controller = controller;
+            // Scenery only shows: far off the view its pose need not be written.
+            animator.CullingMode = Animator.eCullingMode.CullUpdateTransforms;
             piece.AddComponent<RandomAnimatorOffset>();
         }
     }

@@ -39,8 +39,10 @@ namespace Game
             {
                 return;
             }
-            float dx = Transform.Position.X - _camera.Position.X;
-            float dy = Transform.Position.Y - _camera.Position.Y;
+            System.Numerics.Vector3 own = Transform.Position;
+            System.Numerics.Vector3 camera = _camera.Position;
+            float dx = own.X - camera.X;
+            float dy = own.Y - camera.Y;
             float distance = System.MathF.Sqrt(dx * dx + dy * dy);
             float t = (distance - kFullVolumeDistance) / (kSilentDistance - kFullVolumeDistance);
             _audioSource.Volume = _volume * (1f - System.Math.Clamp(t, 0f, 1f));

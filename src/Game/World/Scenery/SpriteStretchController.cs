@@ -16,6 +16,8 @@ namespace Game
         private Transform? _anchorTransform;
         private Vector3 _startPosition;
         private SpriteRenderer? _spriteRenderer;
+        private bool _stretched;
+        private Vector3 _stretchedTo;
 
         public Transform? TargetToTrack
         {
@@ -57,6 +59,13 @@ namespace Game
             }
             // A target beside the sprite (the spider on its thread) is already in the parent's space: no walk up the layer.
             Vector3 target = _targetToTrack.Parent == Transform.Parent ? _targetToTrack.LocalPosition : InParentSpace(_targetToTrack.Position);
+            // A target that stood still (a spider far off the view is not animated) leaves the sprite as it is.
+            if (_stretched && target == _stretchedTo)
+            {
+                return;
+            }
+            _stretched = true;
+            _stretchedTo = target;
             _spriteRenderer.Size = SizeFor(Vector3.Distance(target, _startPosition));
             Transform.LocalPosition = (_startPosition + target) * 0.5f;
         }
