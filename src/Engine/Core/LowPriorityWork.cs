@@ -7,9 +7,9 @@ namespace Dawnrun.Engine
 {
     /// <summary>
     /// Work that nothing waits for soon (music renders, contracts for the first level): one job at a time, in the
-    /// order given, on one thread below normal priority, so it never crowds the threads a frame or the window's
-    /// creation needs. A host holds it back while it starts (<see cref="Hold"/>) and lets it go once its first
-    /// frame is shown. Whoever needs a result before the thread got to it runs that job itself
+    /// order given, on one thread (below normal priority where the system honours it; Linux's default scheduler does
+    /// not), so it takes one core at most and never crowds the threads a frame or the window's creation needs. A host
+    /// holds it back while it starts (<see cref="Hold"/>) and lets it go once its first frame is shown. Whoever needs a result before the thread got to it runs that job itself
     /// (<see cref="RunHereIfQueued"/>), so nothing ever waits on a held queue.
     /// </summary>
     public static class LowPriorityWork
