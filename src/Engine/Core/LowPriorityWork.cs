@@ -14,18 +14,7 @@ namespace Dawnrun.Engine
     /// </summary>
     public static class LowPriorityWork
     {
-        private sealed class Job
-        {
-            public Job(Action run, Task task)
-            {
-                Run = run;
-                Task = task;
-            }
-
-            public Action Run { get; }
-
-            public Task Task { get; }
-        }
+        private sealed record Job(Action Run, Task Task);
 
         private static readonly object _gate = new object();
         private static readonly LinkedList<Job> _queue = new LinkedList<Job>();
