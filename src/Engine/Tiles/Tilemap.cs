@@ -84,6 +84,57 @@ namespace Dawnrun.Engine
             Changed();
         }
 
+        /// <summary>
+        /// Sets the tiles in this order, leaving the map exactly as setting them one by one would (storage bounds
+        /// included), but grows the storage once and asks each affected cell's tile for its sprite once, at the end.
+        /// </summary>
+        public void SetTiles(Vector2Int[] cells, TileBase?[] tiles)
+        {
+            if (cells.Length != tiles.Length)
+            {
+                throw new ArgumentException($"{cells.Length} cells for {tiles.Length} tiles", nameof(tiles));
+            }
+            int originX = _originX, originY = _originY, width = _width, height = _height;
+            for (int i = 0; i < cells.Length; i++)
+            {
+                if (tiles[i] != null)
+                {
+                    Grow(ref originX, ref originY, ref width, ref height, cells[i]);
+                }
+            }
+            if (originX != _originX || originY != _originY || width != _width || height != _height)
+            {
+                Resize(originX, originY, width, height);
+            }
+            bool[]? stale = null;
+            for (int i = 0; i < cells.Length; i++)
+            {
+                Vector2Int cell = cells[i];
+                int index = IndexOf(cell);
+                if (index < 0 || _tiles[index] == tiles[i])
+                {
+                    continue;
+                }
+                TileCount += (tiles[i] != null ? 1 : 0) - (_tiles[index] != null ? 1 : 0);
+                _tiles[index] = tiles[i];
+                stale ??= new bool[_tiles.Length];
+                MarkNeighbourhood(stale, cell);
+            }
+            if (stale == null)
+            {
+                return;
+            }
+            for (int index = 0; index < stale.Length; index++)
+            {
+                if (stale[index])
+                {
+                    TileBase? tile = _tiles[index];
+                    _sprites[index] = tile?.SpriteFor(this, new Vector2Int(_originX + index % _width, _originY + index / _width));
+                }
+            }
+            Changed();
+        }
+
         public void ClearAllTiles()
         {
             Array.Clear(_tiles, 0, _tiles.Length);
@@ -182,6 +233,22 @@ namespace Dawnrun.Engine
             }
         }
 
+        // The cell and its eight neighbours that lie in the storage: those whose sprite a change of the cell can change.
+        private void MarkNeighbourhood(bool[] stale, Vector2Int cell)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int index = IndexOf(new Vector2Int(cell.X + dx, cell.Y + dy));
+                    if (index >= 0)
+                    {
+                        stale[index] = true;
+                    }
+                }
+            }
+        }
+
         private void Changed()
         {
             Version++;
@@ -198,24 +265,42 @@ namespace Dawnrun.Engine
         // Grows the storage to hold a cell, with room to spare so filling a map row by row stays cheap.
         private void Reserve(Vector2Int cell)
         {
-            if (IndexOf(cell) >= 0)
+            int originX = _originX, originY = _originY, width = _width, height = _height;
+            Grow(ref originX, ref originY, ref width, ref height, cell);
+            if (originX != _originX || originY != _originY || width != _width || height != _height)
+            {
+                Resize(originX, originY, width, height);
+            }
+        }
+
+        private static void Grow(ref int originX, ref int originY, ref int width, ref int height, Vector2Int cell)
+        {
+            int x = cell.X - originX;
+            int y = cell.Y - originY;
+            if (x >= 0 && y >= 0 && x < width && y < height)
             {
                 return;
             }
-            if (_width == 0)
+            if (width == 0)
             {
-                Resize(cell.X, cell.Y, 1, 1);
+                originX = cell.X;
+                originY = cell.Y;
+                width = 1;
+                height = 1;
                 return;
             }
-            int minX = Math.Min(_originX, cell.X);
-            int minY = Math.Min(_originY, cell.Y);
-            int maxX = Math.Max(_originX + _width, cell.X + 1);
-            int maxY = Math.Max(_originY + _height, cell.Y + 1);
-            int padX = cell.X < _originX ? Math.Min(_width, 64) : 0;
-            int padY = cell.Y < _originY ? Math.Min(_height, 64) : 0;
-            int growX = cell.X >= _originX + _width ? Math.Min(_width, 64) : 0;
-            int growY = cell.Y >= _originY + _height ? Math.Min(_height, 64) : 0;
-            Resize(minX - padX, minY - padY, maxX - minX + padX + growX, maxY - minY + padY + growY);
+            int minX = Math.Min(originX, cell.X);
+            int minY = Math.Min(originY, cell.Y);
+            int maxX = Math.Max(originX + width, cell.X + 1);
+            int maxY = Math.Max(originY + height, cell.Y + 1);
+            int padX = cell.X < originX ? Math.Min(width, 64) : 0;
+            int padY = cell.Y < originY ? Math.Min(height, 64) : 0;
+            int growX = cell.X >= originX + width ? Math.Min(width, 64) : 0;
+            int growY = cell.Y >= originY + height ? Math.Min(height, 64) : 0;
+            originX = minX - padX;
+            originY = minY - padY;
+            width = maxX - minX + padX + growX;
+            height = maxY - minY + padY + growY;
         }
 
         private void Resize(int originX, int originY, int width, int height)
