@@ -107,6 +107,7 @@ namespace Dawnrun.Engine
                 Resize(originX, originY, width, height);
             }
             bool[]? stale = null;
+            int staleCount = _tiles.Length;
             for (int i = 0; i < cells.Length; i++)
             {
                 Vector2Int cell = cells[i];
@@ -117,14 +118,14 @@ namespace Dawnrun.Engine
                 }
                 TileCount += (tiles[i] != null ? 1 : 0) - (_tiles[index] != null ? 1 : 0);
                 _tiles[index] = tiles[i];
-                stale ??= new bool[_tiles.Length];
+                stale ??= StaleCells(staleCount);
                 MarkNeighbourhood(stale, cell);
             }
             if (stale == null)
             {
                 return;
             }
-            for (int index = 0; index < stale.Length; index++)
+            for (int index = 0; index < staleCount; index++)
             {
                 if (stale[index])
                 {
@@ -231,6 +232,20 @@ namespace Dawnrun.Engine
                 TileBase? tile = _tiles[index];
                 _sprites[index] = tile?.SpriteFor(this, cell);
             }
+        }
+
+        // One scratch buffer for the maps of a thread, so setting a room's tiles leaves no garbage behind.
+        [ThreadStatic]
+        private static bool[]? _staleScratch;
+
+        private static bool[] StaleCells(int count)
+        {
+            if (_staleScratch == null || _staleScratch.Length < count)
+            {
+                _staleScratch = new bool[count];
+            }
+            Array.Clear(_staleScratch, 0, count);
+            return _staleScratch;
         }
 
         // The cell and its eight neighbours that lie in the storage: those whose sprite a change of the cell can change.

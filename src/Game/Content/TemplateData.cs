@@ -51,6 +51,7 @@ namespace Game
             {
                 parsed = JObject.Parse(asset.Text);
                 _parsed.AddOrUpdate(asset, parsed);
+                MarkCleanSections(parsed);
                 return parsed;
             }
             catch (JsonException exception)
@@ -129,6 +130,10 @@ namespace Game
         /// </summary>
         private static JObject WithoutNulls(JObject values, string source, string section)
         {
+            if (_withoutNulls.TryGetValue(values, out object? _))
+            {
+                return values;
+            }
             if (!HasNull(values))
             {
                 return values;
@@ -156,6 +161,20 @@ namespace Game
                 }
             }
             return copy;
+        }
+
+        // The sections of parsed files that hold no null: the files never change, so they are searched once.
+        private static readonly ConditionalWeakTable<JObject, object> _withoutNulls = new ConditionalWeakTable<JObject, object>();
+
+        private static void MarkCleanSections(JObject parsed)
+        {
+            foreach (KeyValuePair<string, JToken?> section in parsed)
+            {
+                if (section.Value is JObject values && !HasNull(values))
+                {
+                    _withoutNulls.AddOrUpdate(values, values);
+                }
+            }
         }
 
         private static bool HasNull(JObject values)
