@@ -15,7 +15,7 @@ namespace Dawnrun.Engine
 
         private static readonly Dictionary<string, List<string>> _filesByPath = new Dictionary<string, List<string>>(StringComparer.OrdinalIgnoreCase);
         private static readonly Dictionary<string, object> _registered = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
-        private static readonly Dictionary<string, object> _cache = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
+        private static readonly Dictionary<CacheKey, object> _cache = new Dictionary<CacheKey, object>();
         private static readonly Dictionary<string, LoaderDelegate> _loaders = new Dictionary<string, LoaderDelegate>(StringComparer.OrdinalIgnoreCase);
         private static string? _root;
 
@@ -137,7 +137,7 @@ namespace Dawnrun.Engine
 
         private static object? LoadFile(string file, string key, Type wanted)
         {
-            string cacheKey = key + "|" + file + "|" + (wanted == typeof(TextAsset) ? "text" : "asset");
+            var cacheKey = new CacheKey(key, file, wanted == typeof(TextAsset));
             if (_cache.TryGetValue(cacheKey, out object? cached))
             {
                 return cached;
@@ -157,6 +157,35 @@ namespace Dawnrun.Engine
                 _cache[cacheKey] = asset;
             }
             return asset;
+        }
+
+        // A loaded file by the path it was asked for and whether as text: looked up on every load, so built of
+        // the strings the caller has instead of a new one joining them.
+        private readonly struct CacheKey : IEquatable<CacheKey>
+        {
+            private readonly string _key;
+            private readonly string _file;
+            private readonly bool _asText;
+
+            public CacheKey(string key, string file, bool asText)
+            {
+                _key = key;
+                _file = file;
+                _asText = asText;
+            }
+
+            public bool Equals(CacheKey other)
+            {
+                return _asText == other._asText && string.Equals(_key, other._key, StringComparison.OrdinalIgnoreCase)
+                    && string.Equals(_file, other._file, StringComparison.OrdinalIgnoreCase);
+            }
+
+            public override bool Equals(object? obj) => obj is CacheKey other && Equals(other);
+
+            public override int GetHashCode()
+            {
+                return HashCode.Combine(StringComparer.OrdinalIgnoreCase.GetHashCode(_key), StringComparer.OrdinalIgnoreCase.GetHashCode(_file), _asText);
+            }
         }
 
         private static void EnsureIndexed()
