@@ -15,10 +15,12 @@ namespace Dawnrun.Engine
 
         private TileBase?[] _tiles = Array.Empty<TileBase?>();
         private Sprite?[] _sprites = Array.Empty<Sprite?>();
+        // The cells the arrays hold, inside the bounds the map reports.
         private int _originX;
         private int _originY;
         private int _width;
         private int _height;
+        private RectInt _bounds;
 
         /// <summary>Raised after tiles were set, cleared or refreshed.</summary>
         public event OnTilesChangedDelegate? OnTilesChanged;
@@ -36,8 +38,11 @@ namespace Dawnrun.Engine
             }
         }
 
-        /// <summary>The block of cells the map holds storage for: every tile lies inside it.</summary>
-        public RectInt CellBounds => new RectInt(_originX, _originY, _width, _height);
+        /// <summary>
+        /// The block of cells the map has grown to hold, with room to spare: every tile lies inside it. Tiles set
+        /// one by one grow it in steps; tiles set together grow it to the same block, but store only the cells they need.
+        /// </summary>
+        public RectInt CellBounds => _bounds;
 
         public int TileCount { get; private set; }
 
@@ -94,18 +99,32 @@ namespace Dawnrun.Engine
             {
                 throw new ArgumentException($"{cells.Length} cells for {tiles.Length} tiles", nameof(tiles));
             }
-            int originX = _originX, originY = _originY, width = _width, height = _height;
+            int originX = _bounds.X, originY = _bounds.Y, width = _bounds.Width, height = _bounds.Height;
+            int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+            if (_width > 0)
+            {
+                minX = _originX;
+                minY = _originY;
+                maxX = _originX + _width - 1;
+                maxY = _originY + _height - 1;
+            }
             for (int i = 0; i < cells.Length; i++)
             {
                 if (tiles[i] != null)
                 {
-                    Grow(ref originX, ref originY, ref width, ref height, cells[i]);
+                    Vector2Int cell = cells[i];
+                    Grow(ref originX, ref originY, ref width, ref height, cell);
+                    minX = Math.Min(minX, cell.X);
+                    minY = Math.Min(minY, cell.Y);
+                    maxX = Math.Max(maxX, cell.X);
+                    maxY = Math.Max(maxY, cell.Y);
                 }
             }
-            if (originX != _originX || originY != _originY || width != _width || height != _height)
+            if (minX <= maxX && (minX != _originX || minY != _originY || maxX - minX + 1 != _width || maxY - minY + 1 != _height))
             {
-                Resize(originX, originY, width, height);
+                ResizeStorage(minX, minY, maxX - minX + 1, maxY - minY + 1);
             }
+            _bounds = new RectInt(originX, originY, width, height);
             bool[]? stale = null;
             int staleCount = _tiles.Length;
             for (int i = 0; i < cells.Length; i++)
@@ -280,12 +299,13 @@ namespace Dawnrun.Engine
         // Grows the storage to hold a cell, with room to spare so filling a map row by row stays cheap.
         private void Reserve(Vector2Int cell)
         {
-            int originX = _originX, originY = _originY, width = _width, height = _height;
-            Grow(ref originX, ref originY, ref width, ref height, cell);
-            if (originX != _originX || originY != _originY || width != _width || height != _height)
+            if (IndexOf(cell) >= 0)
             {
-                Resize(originX, originY, width, height);
+                return;
             }
+            int originX = _bounds.X, originY = _bounds.Y, width = _bounds.Width, height = _bounds.Height;
+            Grow(ref originX, ref originY, ref width, ref height, cell);
+            Resize(originX, originY, width, height);
         }
 
         private static void Grow(ref int originX, ref int originY, ref int width, ref int height, Vector2Int cell)
@@ -319,6 +339,12 @@ namespace Dawnrun.Engine
         }
 
         private void Resize(int originX, int originY, int width, int height)
+        {
+            ResizeStorage(originX, originY, width, height);
+            _bounds = new RectInt(originX, originY, width, height);
+        }
+
+        private void ResizeStorage(int originX, int originY, int width, int height)
         {
             var tiles = new TileBase?[width * height];
             var sprites = new Sprite?[width * height];

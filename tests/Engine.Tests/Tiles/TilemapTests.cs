@@ -134,20 +134,31 @@ namespace Dawnrun.Engine.Tests.Tiles
             }
             atOnce.SetTiles(cells.ToArray(), tiles.ToArray());
 
-            Assert.Equal(oneByOne.CellBounds, atOnce.CellBounds);
-            Assert.Equal(oneByOne.TileCount, atOnce.TileCount);
-            RectInt bounds = atOnce.CellBounds;
             var shown = new HashSet<string>();
-            for (int y = bounds.Y; y < bounds.YMax; y++)
+            void AssertAlike()
             {
-                for (int x = bounds.X; x < bounds.XMax; x++)
+                Assert.Equal(oneByOne.CellBounds, atOnce.CellBounds);
+                Assert.Equal(oneByOne.TileCount, atOnce.TileCount);
+                RectInt bounds = atOnce.CellBounds;
+                for (int y = bounds.Y - 1; y <= bounds.YMax; y++)
                 {
-                    var cell = new Vector2Int(x, y);
-                    Assert.Same(oneByOne.GetTile(cell), atOnce.GetTile(cell));
-                    Assert.True(Name(oneByOne, x, y) == Name(atOnce, x, y), $"cell {cell}");
-                    shown.Add(Name(atOnce, x, y));
+                    for (int x = bounds.X - 1; x <= bounds.XMax; x++)
+                    {
+                        var cell = new Vector2Int(x, y);
+                        Assert.Same(oneByOne.GetTile(cell), atOnce.GetTile(cell));
+                        Assert.True(Name(oneByOne, x, y) == Name(atOnce, x, y), $"cell {cell}");
+                        shown.Add(Name(atOnce, x, y));
+                    }
                 }
             }
+            AssertAlike();
+            // Then one by one again, in the room to spare and past it.
+            foreach (Vector2Int cell in new[] { new Vector2Int(atOnce.CellBounds.XMax - 1, atOnce.CellBounds.YMax - 1), new Vector2Int(69, 1), new Vector2Int(200, 3) })
+            {
+                oneByOne.SetTile(cell, wall);
+                atOnce.SetTile(cell, wall);
+            }
+            AssertAlike();
             Assert.Superset(new HashSet<string> { "Stone", "Grass", "Brick", "-" }, shown);
         }
 
