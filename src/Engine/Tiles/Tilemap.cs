@@ -212,15 +212,31 @@ namespace Dawnrun.Engine
         public int GetUsedTiles(List<TileBase> results)
         {
             int before = results.Count;
+            TileBase? last = null;
             for (int i = 0; i < _tiles.Length; i++)
             {
                 TileBase? tile = _tiles[i];
-                if (tile != null && !results.Contains(tile))
+                // Runs of one tile are the rule: the list is searched only when the tile changes.
+                if (tile != null && tile != last && !Holds(results, tile))
                 {
                     results.Add(tile);
                 }
+                last = tile ?? last;
             }
             return results.Count - before;
+        }
+
+        // By reference, as List.Contains would for tile assets, without its comparer on each call.
+        private static bool Holds(List<TileBase> tiles, TileBase tile)
+        {
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                if (tiles[i] == tile)
+                {
+                    return true;
+                }
+            }
+            return false;
         }
 
         /// <summary>The cell's lower-left corner in the map's local space.</summary>
