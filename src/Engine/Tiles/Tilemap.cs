@@ -44,6 +44,9 @@ namespace Dawnrun.Engine
         /// </summary>
         public RectInt CellBounds => _bounds;
 
+        /// <summary>The cells the map stores, inside <see cref="CellBounds"/>: every tile lies inside it too.</summary>
+        internal RectInt StoredCells => new RectInt(_originX, _originY, _width, _height);
+
         public int TileCount { get; private set; }
 
         /// <summary>Rises with every change, so drawers and colliders know to look again.</summary>
