@@ -56,6 +56,46 @@ namespace Dawnrun.Game.Tests.World
         }
 
         [Fact]
+        public void RubbleWokenBeforeALevelParksWithItsPiecesAsTheyFellAloneNotKnockedByTheOthers()
+        {
+            BootSandbox();
+            var level = new SceneObject("Level");
+            for (int i = 0; i < 4; i++)
+            {
+                var prop = new SceneObject("Breaking" + i);
+                prop.Transform.SetParent(level.Transform, false);
+                prop.AddComponent<ShatterOnImpact>();
+            }
+            PropEffects.Prewarm(level.AddComponent<GameTile>());
+            Host.Run(12);
+
+            var rubble = new List<SceneObject>();
+            foreach (SceneObject root in Host.Engine.Roots)
+            {
+                if (root.Name == PropEffects.Rubble.Name && !root.IsDestroyRequested)
+                {
+                    rubble.Add(root);
+                }
+            }
+            Assert.Equal(4, rubble.Count);
+            Transform first = rubble[0].Transform;
+            for (int r = 0; r < rubble.Count; r++)
+            {
+                Assert.False(rubble[r].ActiveSelf);
+                Transform pieces = rubble[r].Transform;
+                Assert.Equal(PropEffects.kDebrisPieces, pieces.ChildCount);
+                for (int p = 0; p < pieces.ChildCount; p++)
+                {
+                    // Alike but for the rounding of where each was woken.
+                    Assert.True(Vector3.Distance(first.GetChild(p).LocalPosition, pieces.GetChild(p).LocalPosition) < 1e-3f, $"rubble {r} piece {p}");
+                    Assert.Equal(first.GetChild(p).RotationZ, pieces.GetChild(p).RotationZ, 0.1f);
+                }
+            }
+            // They fell a little while awake, each on its own.
+            Assert.True(first.GetChild(0).LocalPosition.Y < 0f, first.GetChild(0).LocalPosition.ToString());
+        }
+
+        [Fact]
         public void TabSetsUpEachKindBelowTheBatAndFlyingPastSetsOffThoseThatAnswerAZone()
         {
             BootSandbox();

@@ -38,10 +38,10 @@ namespace Game
         private const int kShotsPerShooter = 5;
         private const int kBurstsPerProp = 2;
 
-        // Far above any shaft: where the effects wake out of sight and earshot before the level starts. The shots and
-        // bursts meet nothing there, so each wakes this far along from the last: stacked in one spot, every shot met
-        // every other in the broad phase on the level's first frames. The debris wake together in the one spot, as
-        // they always have: the pose their pieces knock one another into is the pose a break later shows.
+        // Far above any shaft: where the effects wake out of sight and earshot before the level starts, each this far
+        // along from the last. Stacked in one spot, every shot met every other in the broad phase, and the pieces of
+        // every rubble and shards knocked one another about, on each of the level's first frames (and a break later
+        // showed its pieces scattered by the others' instead of falling as laid out).
         private static readonly Vector3 kWarmingPlace = new Vector3(0f, 10000f, 0f);
         private static readonly Vector3 kWarmingSpacing = new Vector3(4f, 0f, 0f);
 
@@ -63,19 +63,19 @@ namespace Game
             Wake(SawSparks, movers * kBurstsPerProp, warming);
             Wake(GlassTinkle, hanging * kBurstsPerProp, warming);
             Wake(ChainSnap, hanging, warming);
-            Wake(LanternShards, hanging, warming, apart: false);
-            Wake(Rubble, breaking, warming, apart: false);
+            Wake(LanternShards, hanging, warming);
+            Wake(Rubble, breaking, warming);
             if (warming.Count > 0)
             {
                 new SceneObject("PropEffectsWarmUp").AddComponent<PoolWarmUp>().Park(warming);
             }
         }
 
-        private static void Wake(Template template, int count, List<SceneObject> warming, bool apart = true)
+        private static void Wake(Template template, int count, List<SceneObject> warming)
         {
             for (int i = 0; i < count; i++)
             {
-                warming.Add(template.Spawn(apart ? kWarmingPlace + warming.Count * kWarmingSpacing : kWarmingPlace));
+                warming.Add(template.Spawn(kWarmingPlace + warming.Count * kWarmingSpacing));
             }
         }
 
