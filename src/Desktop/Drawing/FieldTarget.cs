@@ -7,13 +7,14 @@ namespace Dawnrun.Desktop.Drawing
 {
     /// <summary>
     /// The play field's own picture at its fixed resolution: frames are drawn into it, then it is scaled onto
-    /// the window inside the letterbox with point sampling. A screenshot is this picture, bars left out.
+    /// the window inside the letterbox as <see cref="FieldScaling"/> chooses. A screenshot is this picture, bars left out.
     /// </summary>
     public sealed class FieldTarget : System.IDisposable
     {
         private readonly GraphicsDevice _device;
         private readonly SpriteBatch _batch;
         private readonly RenderTarget2D _target;
+        private RenderTarget2D? _wholeScale;
 
         public FieldTarget(GraphicsDevice device)
         {
@@ -30,11 +31,37 @@ namespace Dawnrun.Desktop.Drawing
         /// <summary>Puts the field on the window: bars black, the picture scaled to the letterbox.</summary>
         public void Present(in Letterbox letterbox)
         {
+            var scaling = FieldScaling.For(letterbox);
+            Texture2D picture = _target;
+            if (scaling.Mode == FieldScaling.eMode.Sharp)
+            {
+                RenderTarget2D whole = WholeScaleTarget(scaling.Factor);
+                _device.SetRenderTarget(whole);
+                Blit(_target, new Rectangle(0, 0, whole.Width, whole.Height), SamplerState.PointClamp);
+                picture = whole;
+            }
             _device.SetRenderTarget(null);
             _device.Clear(Color.Black);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(_target, new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height), Color.White);
+            SamplerState sampler = scaling.Mode == FieldScaling.eMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
+            Blit(picture, new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height), sampler);
+        }
+
+        private void Blit(Texture2D picture, Rectangle destination, SamplerState sampler)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampler, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(picture, destination, Color.White);
             _batch.End();
+        }
+
+        /// <summary>Made when a window size first needs it, and again only when the factor changes.</summary>
+        private RenderTarget2D WholeScaleTarget(int factor)
+        {
+            if (_wholeScale == null || _wholeScale.Width != PlayField.kWidth * factor)
+            {
+                _wholeScale?.Dispose();
+                _wholeScale = new RenderTarget2D(_device, PlayField.kWidth * factor, PlayField.kHeight * factor, false, SurfaceFormat.Color, DepthFormat.None);
+            }
+            return _wholeScale;
         }
 
         public void SaveScreenshot(string path)
@@ -55,6 +82,7 @@ namespace Dawnrun.Desktop.Drawing
 
         public void Dispose()
         {
+            _wholeScale?.Dispose();
             _target.Dispose();
             _batch.Dispose();
         }

@@ -19,6 +19,8 @@ namespace Game
 
         private const float kMessageSize = 36f;
         private static readonly Color kMessageColour = new Color(1f, 0.86f, 0.46f);
+        // A dark ring keeps a message readable over the coins and lit stone behind it.
+        private static readonly Color kMessageOutline = new Color(0.05f, 0.03f, 0.1f);
 
         public static SceneObject Build()
         {
@@ -43,6 +45,7 @@ namespace Game
             SceneObject place = UIElements.Element(parent, name, anchor, position, new Vector2(480f, height));
             Text text = UIElements.Label(place, kMessageSize, kMessageColour, Text.eAlignment.MiddleCenter);
             text.RaycastTarget = false;
+            text.OutlineColor = kMessageOutline;
             place.AddComponent<LocalizedText>();
             place.SetActive(false);
             return text;

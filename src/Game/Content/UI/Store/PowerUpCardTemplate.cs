@@ -61,20 +61,20 @@ namespace Game
             Animator pulse = icon.SceneObject.AddComponent<Animator>();
             pulse.Controller = Resources.Load<AnimatorController>(StoreTemplates.kPulseAnimatorPath);
 
-            LocalizedText name = UIElements.Caption(root.Transform, kNameName, kTopLeft, new Vector2(kTextLeft, -14f), new Vector2(240f, 24f), 24f, kNameColour, Text.eAlignment.MiddleLeft)
+            LocalizedText name = UIElements.Caption(root.Transform, kNameName, kTopLeft, new Vector2(kTextLeft, -10f), new Vector2(240f, 24f), 24f, kNameColour, Text.eAlignment.MiddleLeft)
                 .SceneObject.AddComponent<LocalizedText>();
-            Text level = UIElements.Caption(root.Transform, kLevelName, kTopRight, new Vector2(-16f, -14f), new Vector2(140f, 24f), 24f, kTextColour, Text.eAlignment.MiddleRight);
+            Text level = UIElements.Caption(root.Transform, kLevelName, kTopRight, new Vector2(-16f, -10f), new Vector2(140f, 24f), 24f, kTextColour, Text.eAlignment.MiddleRight);
             level.SceneObject.AddComponent<LocalizedTextParameters>();
             level.SceneObject.AddComponent<LocalizedText>().Term = kLevelTerm;
             level.SceneObject.SetActive(false);
-            SceneObject bar = UIElements.Element(root.Transform, kLevelBarName, kTopLeft, new Vector2(kTextLeft, -46f), new Vector2(kPipStep * StoreArt.kLevelPips, kPipSize));
+            SceneObject bar = UIElements.Element(root.Transform, kLevelBarName, kTopLeft, new Vector2(kTextLeft, -40f), new Vector2(kPipStep * StoreArt.kLevelPips, kPipSize));
             var pips = new Image[StoreArt.kLevelPips];
             for (int i = 0; i < pips.Length; i++)
             {
                 pips[i] = UIElements.Picture(bar.Transform, kPipName + (i + 1), kLeft, new Vector2(kPipStep * i, 0f), new Vector2(kPipSize, kPipSize), StoreArt.Pip(false));
             }
 
-            SceneObject description = UIElements.Element(root.Transform, kDescriptionName, kTopLeft, new Vector2(kTextLeft, -74f), new Vector2(250f, 48f));
+            SceneObject description = UIElements.Element(root.Transform, kDescriptionName, kTopLeft, new Vector2(kTextLeft, -66f), new Vector2(250f, 48f));
             Text descriptionText = UIElements.Label(description, 24f, kTextColour, Text.eAlignment.UpperLeft);
             descriptionText.RaycastTarget = false;
             LocalizedText descriptionLocalize = description.AddComponent<LocalizedText>();
