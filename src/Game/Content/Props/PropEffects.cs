@@ -52,10 +52,18 @@ namespace Game
         /// </summary>
         public static void Prewarm(Component level)
         {
-            int shooters = level.GetComponentsInChildren<ProjectileShooterComponent>().Length;
-            int movers = level.GetComponentsInChildren<BlockMover>().Length;
-            int hanging = level.GetComponentsInChildren<PropTriggerListenerJointBreaker>().Length;
-            int breaking = level.GetComponentsInChildren<ShatterOnImpact>().Length;
+            // One walk over the level's components counts every kind that raises effects.
+            var components = new List<Component>(2048);
+            level.SceneObject.GetComponentsInChildren(false, components);
+            int shooters = 0, movers = 0, hanging = 0, breaking = 0;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component component = components[i];
+                shooters += component is ProjectileShooterComponent ? 1 : 0;
+                movers += component is BlockMover ? 1 : 0;
+                hanging += component is PropTriggerListenerJointBreaker ? 1 : 0;
+                breaking += component is ShatterOnImpact ? 1 : 0;
+            }
             var warming = new List<SceneObject>();
             Wake(GargoyleTemplate.Fireball, shooters * kShotsPerShooter, warming);
             Wake(FireBurst, shooters * kBurstsPerProp, warming);
