@@ -15,7 +15,9 @@ namespace Dawnrun.Engine
 
         private static readonly Dictionary<string, List<string>> _filesByPath = new Dictionary<string, List<string>>(StringComparer.OrdinalIgnoreCase);
         private static readonly Dictionary<string, object> _registered = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
-        private static readonly Dictionary<string, object> _cache = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
+        private static readonly Dictionary<CacheKey, object> _cache = new Dictionary<CacheKey, object>();
+        // What a path last gave for a type, so loading it again hashes the short path once and not its file's.
+        private static readonly Dictionary<TypedKey, object> _loadedAs = new Dictionary<TypedKey, object>();
         private static readonly Dictionary<string, LoaderDelegate> _loaders = new Dictionary<string, LoaderDelegate>(StringComparer.OrdinalIgnoreCase);
         private static string? _root;
 
@@ -27,7 +29,7 @@ namespace Dawnrun.Engine
             {
                 _root = value;
                 _filesByPath.Clear();
-                _cache.Clear();
+                ForgetLoaded();
             }
         }
 
@@ -44,7 +46,7 @@ namespace Dawnrun.Engine
                 return;
             }
             _loaders[key] = loader;
-            _cache.Clear();
+            ForgetLoaded();
         }
 
         /// <summary>Registers an asset built in code under a resource path; it wins over files of that path.</summary>
@@ -65,6 +67,11 @@ namespace Dawnrun.Engine
             {
                 return registeredAsT;
             }
+            var typed = new TypedKey(key, typeof(T));
+            if (_loadedAs.TryGetValue(typed, out object? loaded))
+            {
+                return (T)loaded;
+            }
             EnsureIndexed();
             if (!_filesByPath.TryGetValue(key, out List<string>? files))
             {
@@ -74,6 +81,7 @@ namespace Dawnrun.Engine
             {
                 if (LoadFile(files[i], key, typeof(T)) is T asset)
                 {
+                    _loadedAs[typed] = asset;
                     return asset;
                 }
             }
@@ -120,7 +128,7 @@ namespace Dawnrun.Engine
         public static void Reset()
         {
             _registered.Clear();
-            _cache.Clear();
+            ForgetLoaded();
             _loaders.Clear();
             _filesByPath.Clear();
             _root = null;
@@ -137,7 +145,7 @@ namespace Dawnrun.Engine
 
         private static object? LoadFile(string file, string key, Type wanted)
         {
-            string cacheKey = key + "|" + file + "|" + (wanted == typeof(TextAsset) ? "text" : "asset");
+            var cacheKey = new CacheKey(key, file, wanted == typeof(TextAsset));
             if (_cache.TryGetValue(cacheKey, out object? cached))
             {
                 return cached;
@@ -157,6 +165,59 @@ namespace Dawnrun.Engine
                 _cache[cacheKey] = asset;
             }
             return asset;
+        }
+
+        private static void ForgetLoaded()
+        {
+            _cache.Clear();
+            _loadedAs.Clear();
+        }
+
+        private readonly struct TypedKey : IEquatable<TypedKey>
+        {
+            private readonly string _key;
+            private readonly Type _type;
+
+            public TypedKey(string key, Type type)
+            {
+                _key = key;
+                _type = type;
+            }
+
+            public bool Equals(TypedKey other) => _type == other._type && string.Equals(_key, other._key, StringComparison.OrdinalIgnoreCase);
+
+            public override bool Equals(object? obj) => obj is TypedKey other && Equals(other);
+
+            public override int GetHashCode() => HashCode.Combine(StringComparer.OrdinalIgnoreCase.GetHashCode(_key), _type);
+        }
+
+        // A loaded file by the path it was asked for and whether as text: looked up on every load, so built of
+        // the strings the caller has instead of a new one joining them.
+        private readonly struct CacheKey : IEquatable<CacheKey>
+        {
+            private readonly string _key;
+            private readonly string _file;
+            private readonly bool _asText;
+
+            public CacheKey(string key, string file, bool asText)
+            {
+                _key = key;
+                _file = file;
+                _asText = asText;
+            }
+
+            public bool Equals(CacheKey other)
+            {
+                return _asText == other._asText && string.Equals(_key, other._key, StringComparison.OrdinalIgnoreCase)
+                    && string.Equals(_file, other._file, StringComparison.OrdinalIgnoreCase);
+            }
+
+            public override bool Equals(object? obj) => obj is CacheKey other && Equals(other);
+
+            public override int GetHashCode()
+            {
+                return HashCode.Combine(StringComparer.OrdinalIgnoreCase.GetHashCode(_key), StringComparer.OrdinalIgnoreCase.GetHashCode(_file), _asText);
+            }
         }
 
         private static void EnsureIndexed()

@@ -27,10 +27,22 @@ namespace Dawnrun.Engine
             public bool Broken;
         }
 
-        private readonly Dictionary<long, Pair> _byKey = new Dictionary<long, Pair>(512);
-        private readonly List<Pair> _pairs = new List<Pair>(512);
-        private readonly Stack<Pair> _pool = new Stack<Pair>(64);
+        private const int kPairsAhead = 512;
+
+        private readonly Dictionary<long, Pair> _byKey = new Dictionary<long, Pair>(kPairsAhead);
+        private readonly List<Pair> _pairs = new List<Pair>(kPairsAhead);
+        private readonly Stack<Pair> _pool = new Stack<Pair>(kPairsAhead);
         private readonly Collision2D _collision = new Collision2D();
+
+        public ContactTracker()
+        {
+            // Made with the world, as many as the tables hold: a level touching more pairs at once than any before
+            // it would otherwise make one in the middle of play.
+            for (int i = 0; i < kPairsAhead; i++)
+            {
+                _pool.Push(new Pair());
+            }
+        }
 
         /// <summary>Marks every pair of a collider that leaves the simulation: it exits at the next dispatch.</summary>
         public void FlagBroken(Collider2D collider)

@@ -185,11 +185,11 @@ namespace Dawnrun.Engine
         internal void RemoveBody(Rigidbody2D body)
         {
             _world.Remove(body.Body);
-            _bodies.Remove(body);
+            RemoveFirst(_bodies, body);
         }
 
         /// <summary>The component goes, its library body stays in the world (handed to a collider as scenery).</summary>
-        internal void ForgetBody(Rigidbody2D body) => _bodies.Remove(body);
+        internal void ForgetBody(Rigidbody2D body) => RemoveFirst(_bodies, body);
 
         internal void AddStaticBody(Body body) => _world.Add(body);
 
@@ -197,7 +197,20 @@ namespace Dawnrun.Engine
 
         internal void TrackCollider(Collider2D collider) => _colliders.Add(collider);
 
-        internal void UntrackCollider(Collider2D collider) => _colliders.Remove(collider);
+        internal void UntrackCollider(Collider2D collider) => RemoveFirst(_colliders, collider);
+
+        // List.Remove by reference, without the comparer's call per element: a level leaving takes hundreds.
+        private static void RemoveFirst<T>(List<T> list, T item) where T : class
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (ReferenceEquals(list[i], item))
+                {
+                    list.RemoveAt(i);
+                    return;
+                }
+            }
+        }
 
         internal void AddJoint(Joint2D joint, nkast.Aether.Physics2D.Dynamics.Joints.Joint physicsJoint)
         {

@@ -107,7 +107,19 @@ namespace Dawnrun.Engine
 
         private bool CountsAsThis(TileBase? tile)
         {
-            return tile != null && (tile == this || Siblings.Contains(tile));
+            if (tile == null || tile == this)
+            {
+                return tile != null;
+            }
+            // By reference, as List.Contains would, without its comparer on every neighbour of every cell.
+            for (int i = 0; i < Siblings.Count; i++)
+            {
+                if (Siblings[i] == tile)
+                {
+                    return true;
+                }
+            }
+            return false;
         }
 
         public override Sprite? SpriteFor(Tilemap map, Vector2Int cell)

@@ -15,10 +15,12 @@ namespace Dawnrun.Engine
 
         private TileBase?[] _tiles = Array.Empty<TileBase?>();
         private Sprite?[] _sprites = Array.Empty<Sprite?>();
+        // The cells the arrays hold, inside the bounds the map reports.
         private int _originX;
         private int _originY;
         private int _width;
         private int _height;
+        private RectInt _bounds;
 
         /// <summary>Raised after tiles were set, cleared or refreshed.</summary>
         public event OnTilesChangedDelegate? OnTilesChanged;
@@ -36,8 +38,14 @@ namespace Dawnrun.Engine
             }
         }
 
-        /// <summary>The block of cells the map holds storage for: every tile lies inside it.</summary>
-        public RectInt CellBounds => new RectInt(_originX, _originY, _width, _height);
+        /// <summary>
+        /// The block of cells the map has grown to hold, with room to spare: every tile lies inside it. Tiles set
+        /// one by one grow it in steps; tiles set together grow it to the same block, but store only the cells they need.
+        /// </summary>
+        public RectInt CellBounds => _bounds;
+
+        /// <summary>The cells the map stores, inside <see cref="CellBounds"/>: every tile lies inside it too.</summary>
+        internal RectInt StoredCells => new RectInt(_originX, _originY, _width, _height);
 
         public int TileCount { get; private set; }
 
@@ -79,6 +87,72 @@ namespace Dawnrun.Engine
                 for (int dx = -1; dx <= 1; dx++)
                 {
                     Resolve(new Vector2Int(cell.X + dx, cell.Y + dy));
+                }
+            }
+            Changed();
+        }
+
+        /// <summary>
+        /// Sets the tiles in this order, leaving the map exactly as setting them one by one would (storage bounds
+        /// included), but grows the storage once and asks each affected cell's tile for its sprite once, at the end.
+        /// </summary>
+        public void SetTiles(Vector2Int[] cells, TileBase?[] tiles)
+        {
+            if (cells.Length != tiles.Length)
+            {
+                throw new ArgumentException($"{cells.Length} cells for {tiles.Length} tiles", nameof(tiles));
+            }
+            int originX = _bounds.X, originY = _bounds.Y, width = _bounds.Width, height = _bounds.Height;
+            int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+            if (_width > 0)
+            {
+                minX = _originX;
+                minY = _originY;
+                maxX = _originX + _width - 1;
+                maxY = _originY + _height - 1;
+            }
+            for (int i = 0; i < cells.Length; i++)
+            {
+                if (tiles[i] != null)
+                {
+                    Vector2Int cell = cells[i];
+                    Grow(ref originX, ref originY, ref width, ref height, cell);
+                    minX = Math.Min(minX, cell.X);
+                    minY = Math.Min(minY, cell.Y);
+                    maxX = Math.Max(maxX, cell.X);
+                    maxY = Math.Max(maxY, cell.Y);
+                }
+            }
+            if (minX <= maxX && (minX != _originX || minY != _originY || maxX - minX + 1 != _width || maxY - minY + 1 != _height))
+            {
+                ResizeStorage(minX, minY, maxX - minX + 1, maxY - minY + 1);
+            }
+            _bounds = new RectInt(originX, originY, width, height);
+            bool[]? stale = null;
+            int staleCount = _tiles.Length;
+            for (int i = 0; i < cells.Length; i++)
+            {
+                Vector2Int cell = cells[i];
+                int index = IndexOf(cell);
+                if (index < 0 || _tiles[index] == tiles[i])
+                {
+                    continue;
+                }
+                TileCount += (tiles[i] != null ? 1 : 0) - (_tiles[index] != null ? 1 : 0);
+                _tiles[index] = tiles[i];
+                stale ??= StaleCells(staleCount);
+                MarkNeighbourhood(stale, cell);
+            }
+            if (stale == null)
+            {
+                return;
+            }
+            for (int index = 0; index < staleCount; index++)
+            {
+                if (stale[index])
+                {
+                    TileBase? tile = _tiles[index];
+                    _sprites[index] = tile?.SpriteFor(this, new Vector2Int(_originX + index % _width, _originY + index / _width));
                 }
             }
             Changed();
@@ -141,15 +215,31 @@ namespace Dawnrun.Engine
         public int GetUsedTiles(List<TileBase> results)
         {
             int before = results.Count;
+            TileBase? last = null;
             for (int i = 0; i < _tiles.Length; i++)
             {
                 TileBase? tile = _tiles[i];
-                if (tile != null && !results.Contains(tile))
+                // Runs of one tile are the rule: the list is searched only when the tile changes.
+                if (tile != null && tile != last && !Holds(results, tile))
                 {
                     results.Add(tile);
                 }
+                last = tile ?? last;
             }
             return results.Count - before;
+        }
+
+        // By reference, as List.Contains would for tile assets, without its comparer on each call.
+        private static bool Holds(List<TileBase> tiles, TileBase tile)
+        {
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                if (tiles[i] == tile)
+                {
+                    return true;
+                }
+            }
+            return false;
         }
 
         /// <summary>The cell's lower-left corner in the map's local space.</summary>
@@ -182,6 +272,36 @@ namespace Dawnrun.Engine
             }
         }
 
+        // One scratch buffer for the maps of a thread, so setting a room's tiles leaves no garbage behind.
+        [ThreadStatic]
+        private static bool[]? _staleScratch;
+
+        private static bool[] StaleCells(int count)
+        {
+            if (_staleScratch == null || _staleScratch.Length < count)
+            {
+                _staleScratch = new bool[count];
+            }
+            Array.Clear(_staleScratch, 0, count);
+            return _staleScratch;
+        }
+
+        // The cell and its eight neighbours that lie in the storage: those whose sprite a change of the cell can change.
+        private void MarkNeighbourhood(bool[] stale, Vector2Int cell)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int index = IndexOf(new Vector2Int(cell.X + dx, cell.Y + dy));
+                    if (index >= 0)
+                    {
+                        stale[index] = true;
+                    }
+                }
+            }
+        }
+
         private void Changed()
         {
             Version++;
@@ -202,23 +322,48 @@ namespace Dawnrun.Engine
             {
                 return;
             }
-            if (_width == 0)
+            int originX = _bounds.X, originY = _bounds.Y, width = _bounds.Width, height = _bounds.Height;
+            Grow(ref originX, ref originY, ref width, ref height, cell);
+            Resize(originX, originY, width, height);
+        }
+
+        private static void Grow(ref int originX, ref int originY, ref int width, ref int height, Vector2Int cell)
+        {
+            int x = cell.X - originX;
+            int y = cell.Y - originY;
+            if (x >= 0 && y >= 0 && x < width && y < height)
             {
-                Resize(cell.X, cell.Y, 1, 1);
                 return;
             }
-            int minX = Math.Min(_originX, cell.X);
-            int minY = Math.Min(_originY, cell.Y);
-            int maxX = Math.Max(_originX + _width, cell.X + 1);
-            int maxY = Math.Max(_originY + _height, cell.Y + 1);
-            int padX = cell.X < _originX ? Math.Min(_width, 64) : 0;
-            int padY = cell.Y < _originY ? Math.Min(_height, 64) : 0;
-            int growX = cell.X >= _originX + _width ? Math.Min(_width, 64) : 0;
-            int growY = cell.Y >= _originY + _height ? Math.Min(_height, 64) : 0;
-            Resize(minX - padX, minY - padY, maxX - minX + padX + growX, maxY - minY + padY + growY);
+            if (width == 0)
+            {
+                originX = cell.X;
+                originY = cell.Y;
+                width = 1;
+                height = 1;
+                return;
+            }
+            int minX = Math.Min(originX, cell.X);
+            int minY = Math.Min(originY, cell.Y);
+            int maxX = Math.Max(originX + width, cell.X + 1);
+            int maxY = Math.Max(originY + height, cell.Y + 1);
+            int padX = cell.X < originX ? Math.Min(width, 64) : 0;
+            int padY = cell.Y < originY ? Math.Min(height, 64) : 0;
+            int growX = cell.X >= originX + width ? Math.Min(width, 64) : 0;
+            int growY = cell.Y >= originY + height ? Math.Min(height, 64) : 0;
+            originX = minX - padX;
+            originY = minY - padY;
+            width = maxX - minX + padX + growX;
+            height = maxY - minY + padY + growY;
         }
 
         private void Resize(int originX, int originY, int width, int height)
+        {
+            ResizeStorage(originX, originY, width, height);
+            _bounds = new RectInt(originX, originY, width, height);
+        }
+
+        private void ResizeStorage(int originX, int originY, int width, int height)
         {
             var tiles = new TileBase?[width * height];
             var sprites = new Sprite?[width * height];

@@ -41,7 +41,8 @@ namespace Dawnrun.Engine
             {
                 return;
             }
-            RectInt bounds = _map.CellBounds;
+            // Only the stored cells can be solid; scanned in the same order as the whole bounds, they merge alike.
+            RectInt bounds = _map.StoredCells;
             var taken = new bool[bounds.Width * bounds.Height];
             Vector2 size = _map.CellSize;
             for (int y = 0; y < bounds.Height; y++)

@@ -11,7 +11,7 @@ namespace Audio
             for (int i = 0; i < mixer.Groups.Count; i++)
             {
                 AudioMixerGroup group = mixer.Groups[i];
-                if (Of(group) == path)
+                if (IsAt(group, path))
                 {
                     return group;
                 }
@@ -30,6 +30,17 @@ namespace Audio
         public static AudioMixerGroup? SoundEffects()
         {
             return InMainMixer(AudioManager.kSFXMixerGroupPath);
+        }
+
+        // Of(group) == path, without building the group's path: every prop's sound looks its group up.
+        private static bool IsAt(AudioMixerGroup group, System.ReadOnlySpan<char> path)
+        {
+            if (group.Parent == null)
+            {
+                return System.MemoryExtensions.SequenceEqual(path, group.Name);
+            }
+            int cut = path.Length - group.Name.Length - 1;
+            return cut >= 0 && path[cut] == '/' && System.MemoryExtensions.EndsWith(path, group.Name, System.StringComparison.Ordinal) && IsAt(group.Parent, path.Slice(0, cut));
         }
 
         public static string Of(AudioMixerGroup group)

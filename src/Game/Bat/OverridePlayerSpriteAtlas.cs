@@ -56,6 +56,15 @@ namespace Game
             }
         }
 
+        /// <summary>The atlas of the skin the player wears now; the first bat's when none is active.</summary>
+        public static string ActiveAtlasPath()
+        {
+            PlayerInventoryItem? active = DataManager.Instance.PlayerData.Inventory.GetActiveItemInClass(DataManager.kBatClass);
+            return active != null && Utils.TryParseEnumName(active.Id, out PlayerController.eBatType bat)
+                ? BatIdToAtlasPath[bat]
+                : BatIdToAtlasPath[PlayerController.eBatType.ID_Bat1];
+        }
+
         public void OnInventoryItemActivated(PlayerInventoryItem item)
         {
             if (item.Class != DataManager.kBatClass || !Utils.TryParseEnumName(item.Id, out PlayerController.eBatType bat))

@@ -51,6 +51,7 @@ namespace Game
             {
                 parsed = JObject.Parse(asset.Text);
                 _parsed.AddOrUpdate(asset, parsed);
+                MarkCleanSections(parsed);
                 return parsed;
             }
             catch (JsonException exception)
@@ -113,6 +114,12 @@ namespace Game
                 }
                 try
                 {
+                    PlainValues? plain = PlainValuesOf(values, component.GetType());
+                    if (plain != null)
+                    {
+                        plain.SetOn(component);
+                        continue;
+                    }
                     using JsonReader reader = WithoutNulls(values, source, section.Key).CreateReader();
                     _serializer.Populate(reader, component);
                 }
@@ -129,6 +136,10 @@ namespace Game
         /// </summary>
         private static JObject WithoutNulls(JObject values, string source, string section)
         {
+            if (_withoutNulls.TryGetValue(values, out object? _))
+            {
+                return values;
+            }
             if (!HasNull(values))
             {
                 return values;
@@ -156,6 +167,98 @@ namespace Game
                 }
             }
             return copy;
+        }
+
+        /// <summary>A section of a file's plain values (numbers, flags, names), read once into each member's value.</summary>
+        private sealed class PlainValues
+        {
+            private readonly IValueProvider[] _members;
+            private readonly object?[] _values;
+
+            public PlainValues(IValueProvider[] members, object?[] values)
+            {
+                _members = members;
+                _values = values;
+            }
+
+            public void SetOn(Component component)
+            {
+                for (int i = 0; i < _members.Length; i++)
+                {
+                    _members[i].SetValue(component, _values[i]);
+                }
+            }
+        }
+
+        // Per clean file section and component type: its plain values, or null when it must go through the reader
+        // (lists and nested objects, which every instance needs new, or a member the reader would complain of).
+        private static readonly ConditionalWeakTable<JObject, Dictionary<Type, PlainValues?>> _plain = new ConditionalWeakTable<JObject, Dictionary<Type, PlainValues?>>();
+
+        private static PlainValues? PlainValuesOf(JObject values, Type type)
+        {
+            if (!_withoutNulls.TryGetValue(values, out object? _))
+            {
+                return null;
+            }
+            Dictionary<Type, PlainValues?> byType = _plain.GetOrCreateValue(values);
+            if (!byType.TryGetValue(type, out PlainValues? plain))
+            {
+                plain = ReadPlainValues(values, type);
+                byType[type] = plain;
+            }
+            return plain;
+        }
+
+        private static PlainValues? ReadPlainValues(JObject values, Type type)
+        {
+            if (_contracts.ResolveContract(type) is not JsonObjectContract contract || contract.OnDeserializingCallbacks.Count > 0
+                || contract.OnDeserializedCallbacks.Count > 0 || contract.OnErrorCallbacks.Count > 0 || contract.ExtensionDataSetter != null)
+            {
+                return null;
+            }
+            var members = new List<IValueProvider>(values.Count);
+            var read = new List<object?>(values.Count);
+            foreach (KeyValuePair<string, JToken?> member in values)
+            {
+                JsonProperty? property = contract.Properties.GetClosestMatchProperty(member.Key);
+                if (member.Value is not JValue value || value.Type == JTokenType.Null || property == null || property.Ignored || !property.Writable
+                    || property.ValueProvider == null || property.Converter != null || property.ShouldDeserialize != null
+                    || property.SetIsSpecified != null || property.PropertyType == null || !IsPlain(property.PropertyType))
+                {
+                    return null;
+                }
+                try
+                {
+                    // The serializer's own reading of the value, as the reader would do it member by member.
+                    read.Add(value.ToObject(property.PropertyType, _serializer));
+                }
+                catch (JsonException)
+                {
+                    return null;
+                }
+                members.Add(property.ValueProvider);
+            }
+            return new PlainValues(members.ToArray(), read.ToArray());
+        }
+
+        private static bool IsPlain(Type type)
+        {
+            Type plain = Nullable.GetUnderlyingType(type) ?? type;
+            return plain.IsPrimitive || plain.IsEnum || plain == typeof(string) || plain == typeof(decimal);
+        }
+
+        // The sections of parsed files that hold no null: the files never change, so they are searched once.
+        private static readonly ConditionalWeakTable<JObject, object> _withoutNulls = new ConditionalWeakTable<JObject, object>();
+
+        private static void MarkCleanSections(JObject parsed)
+        {
+            foreach (KeyValuePair<string, JToken?> section in parsed)
+            {
+                if (section.Value is JObject values && !HasNull(values))
+                {
+                    _withoutNulls.AddOrUpdate(values, values);
+                }
+            }
         }
 
         private static bool HasNull(JObject values)

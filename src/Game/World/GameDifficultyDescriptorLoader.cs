@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Dawnrun.Engine;
 using Newtonsoft.Json;
 using Oak;
@@ -30,6 +31,9 @@ namespace Game
             ContractResolver = LoadTimeContracts.Instance,
         };
 
+        // A file read once is read for every level built (each gets its own copy); one that fails is read, and logged, each time.
+        private static readonly ConditionalWeakTable<TextAsset, GameDifficultyDescriptor> _read = new ConditionalWeakTable<TextAsset, GameDifficultyDescriptor>();
+
         public static string PathOf(GameDifficultyManager.eDifficultyLevel level)
         {
             return kFolder + "/" + level;
@@ -55,6 +59,10 @@ namespace Game
                 LogError("No level descriptor at " + path);
                 return null;
             }
+            if (_read.TryGetValue(asset, out GameDifficultyDescriptor? read))
+            {
+                return read.CopyFor(level);
+            }
             GameDifficultyDescriptor? descriptor;
             try
             {
@@ -77,6 +85,7 @@ namespace Game
                 return null;
             }
             descriptor.difficultyLevel = level;
+            _read.AddOrUpdate(asset, descriptor.CopyFor(level));
             return descriptor;
         }
 

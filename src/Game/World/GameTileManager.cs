@@ -40,6 +40,7 @@ namespace Game
         private List<GameTile> _spawnedTiles = new List<GameTile>(3);
         private Tilemap[] _allSpawnedTilemaps = System.Array.Empty<Tilemap>();
         private Dictionary<string, Sprite>? _spriteOverrides;
+        private static readonly List<TileBase> _sDressedTiles = new List<TileBase>();
         private ColorGradient? _daylightGradient;
         private SceneObject? _gameCanvasGO;
         private SceneObject? _screenHUDGO;
@@ -143,31 +144,72 @@ namespace Game
                 return;
             }
             Tilemap[] maps = GetComponentsInChildren<Tilemap>();
-            var used = new List<TileBase>();
+            var used = new List<TileBase>[maps.Length];
+            var changed = new HashSet<TileBase>();
+            _sDressedTiles.Clear();
             for (int m = 0; m < maps.Length; m++)
             {
-                used.Clear();
-                maps[m].GetUsedTiles(used);
-                for (int t = 0; t < used.Count; t++)
+                used[m] = new List<TileBase>();
+                maps[m].GetUsedTiles(used[m]);
+                for (int t = 0; t < used[m].Count; t++)
                 {
-                    if (used[t] is RuleTile ruleTile)
+                    TileBase tile = used[m][t];
+                    if (!_sDressedTiles.Contains(tile))
                     {
-                        for (int r = 0; r < ruleTile.Rules.Count; r++)
+                        _sDressedTiles.Add(tile);
+                        if (Dress(tile))
                         {
-                            Sprite?[] slots = ruleTile.Rules[r].Sprites;
-                            for (int s = 0; s < slots.Length; s++)
-                            {
-                                slots[s] = Override(slots[s]);
-                            }
+                            changed.Add(tile);
                         }
                     }
-                    else if (used[t] is Tile plain)
+                }
+            }
+            // A map whose tiles already wore these sprites when it was built shows them already.
+            for (int m = 0; m < maps.Length; m++)
+            {
+                if (used[m].Exists(changed.Contains))
+                {
+                    maps[m].RefreshAllTiles();
+                }
+            }
+        }
+
+        /// <summary>
+        /// The tile assets are shared by every copy of a room: those the last level dressed are dressed for this
+        /// one before its rooms are built, so the rooms choose their sprites once.
+        /// </summary>
+        private void DressTilesAhead()
+        {
+            for (int i = 0; i < _sDressedTiles.Count; i++)
+            {
+                Dress(_sDressedTiles[i]);
+            }
+        }
+
+        // True when the tile shows another sprite for it.
+        private bool Dress(TileBase tile)
+        {
+            bool changed = false;
+            if (tile is RuleTile ruleTile)
+            {
+                for (int r = 0; r < ruleTile.Rules.Count; r++)
+                {
+                    Sprite?[] slots = ruleTile.Rules[r].Sprites;
+                    for (int s = 0; s < slots.Length; s++)
                     {
-                        plain.Sprite = Override(plain.Sprite);
+                        Sprite? dressed = Override(slots[s]);
+                        changed |= dressed != slots[s];
+                        slots[s] = dressed;
                     }
                 }
-                maps[m].RefreshAllTiles();
             }
+            else if (tile is Tile plain)
+            {
+                Sprite? dressed = Override(plain.Sprite);
+                changed = dressed != plain.Sprite;
+                plain.Sprite = dressed;
+            }
+            return changed;
         }
 
         /// <summary>The level's end marker, or none (logged).</summary>
@@ -369,6 +411,7 @@ namespace Game
                     Debug.LogToConsole(kSystemName, "Atlas " + atlasPath + " holds two sprites named " + sprites[i].Name + "; the first one is used", Debug.eDebugLevel.Error);
                 }
             }
+            DressTilesAhead();
             return true;
         }
 

@@ -24,6 +24,7 @@ namespace Dawnrun.Desktop.Tests.Services
         public override void Dispose()
         {
             _host.Dispose();
+            Oak.Core.Managers.ResetAll();
             Resources.Reset();
             base.Dispose();
         }
@@ -79,6 +80,20 @@ namespace Dawnrun.Desktop.Tests.Services
             _host.RunFor(SponsorReelAdvertising.kLoadSeconds);
             Assert.True(_reel.IsReady(kPlacement));
             Time.TimeScale = 1f;
+        }
+
+        [Fact]
+        public void TheReelsBatWearsThePlayersSkin()
+        {
+            global::Data.PlayerInventory inventory = global::Data.DataManager.Instance.PlayerData.Inventory;
+            inventory.AddItem("ID_Bat3", global::Data.DataManager.kBatClass, 0, false, false);
+            inventory.ActivateItem("ID_Bat3", global::Data.DataManager.kBatClass, true);
+            _host.RunFor(SponsorReelAdvertising.kLoadSeconds);
+            Show();
+
+            Sprite? worn = Reel!.Transform.Find("NightBat")!.SceneObject.GetComponent<Image>()!.Sprite;
+            SpriteAtlas skin = Resources.Load<SpriteAtlas>(global::Game.OverridePlayerSpriteAtlas.BatIdToAtlasPath[global::Game.PlayerController.eBatType.ID_Bat3])!;
+            Assert.Same(skin.GetFrames("Fly")[0], worn);
         }
 
         [Fact]

@@ -92,6 +92,77 @@ namespace Dawnrun.Engine.Tests.Tiles
         }
 
         [Fact]
+        public void SettingManyTilesAtOnceLeavesTheMapAsSettingThemOneByOne()
+        {
+            RuleTile wall = Wall();
+            var ghost = new Tile("Ghost") { ColliderType = TileBase.eColliderType.None };
+            wall.Siblings.Add(ghost);
+            var cells = new List<Vector2Int>();
+            var tiles = new List<TileBase?>();
+            void Add(int x, int y, TileBase? tile)
+            {
+                cells.Add(new Vector2Int(x, y));
+                tiles.Add(tile);
+            }
+            // Growing every way from a map that already holds a tile, a ghost beside the wall, a cell cleared,
+            // a cell set twice and a cell set to what it holds.
+            for (int y = 3; y >= -4; y--)
+            {
+                for (int x = -3; x < 5; x++)
+                {
+                    if ((x + 2 * y) % 5 != 0)
+                    {
+                        Add(x, y, wall);
+                    }
+                }
+            }
+            Add(70, 1, wall);
+            Add(0, 4, ghost);
+            Add(1, 1, null);
+            Add(2, 2, null);
+            Add(2, 2, wall);
+            Add(-1, -1, wall);
+            Add(-90, -80, wall);
+
+            Tilemap oneByOne = Map("oneByOne", Vector2.One);
+            Tilemap atOnce = Map("atOnce", Vector2.One);
+            oneByOne.SetTile(new Vector2Int(1, 0), wall);
+            atOnce.SetTile(new Vector2Int(1, 0), wall);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                oneByOne.SetTile(cells[i], tiles[i]);
+            }
+            atOnce.SetTiles(cells.ToArray(), tiles.ToArray());
+
+            var shown = new HashSet<string>();
+            void AssertAlike()
+            {
+                Assert.Equal(oneByOne.CellBounds, atOnce.CellBounds);
+                Assert.Equal(oneByOne.TileCount, atOnce.TileCount);
+                RectInt bounds = atOnce.CellBounds;
+                for (int y = bounds.Y - 1; y <= bounds.YMax; y++)
+                {
+                    for (int x = bounds.X - 1; x <= bounds.XMax; x++)
+                    {
+                        var cell = new Vector2Int(x, y);
+                        Assert.Same(oneByOne.GetTile(cell), atOnce.GetTile(cell));
+                        Assert.True(Name(oneByOne, x, y) == Name(atOnce, x, y), $"cell {cell}");
+                        shown.Add(Name(atOnce, x, y));
+                    }
+                }
+            }
+            AssertAlike();
+            // Then one by one again, in the room to spare and past it.
+            foreach (Vector2Int cell in new[] { new Vector2Int(atOnce.CellBounds.XMax - 1, atOnce.CellBounds.YMax - 1), new Vector2Int(69, 1), new Vector2Int(200, 3) })
+            {
+                oneByOne.SetTile(cell, wall);
+                atOnce.SetTile(cell, wall);
+            }
+            AssertAlike();
+            Assert.Superset(new HashSet<string> { "Stone", "Grass", "Brick", "-" }, shown);
+        }
+
+        [Fact]
         public void SharedTileAssetsChangeEveryMapOnRefresh()
         {
             var plain = new Tile("Plain", S("Old"));

@@ -16,6 +16,15 @@ namespace Dawnrun.Game.Tests.Audio
             Assert.NotNull(MixerGroupPath.FindFirst(mixer, AudioManager.kSFXMixerGroupPath));
             Assert.NotNull(MixerGroupPath.FindFirst(mixer, AudioSourcesObject.kMenuMusicGroupPath));
             Assert.NotNull(MixerGroupPath.FindFirst(mixer, AudioSourcesObject.kLevelMusicGroupPath));
+            foreach (AudioMixerGroup group in mixer.Groups)
+            {
+                Assert.Same(group, MixerGroupPath.FindFirst(mixer, MixerGroupPath.Of(group)));
+            }
+            // A path is the whole chain from the master: a group's own name, a part of the chain or a stray slash finds none.
+            foreach (string stray in new[] { "MenuMusic", "Music/MenuMusic", "Master/MenuMusic", "Master/Music/", "/Master", "Master/Music/MenuMusicX", "" })
+            {
+                Assert.Null(MixerGroupPath.FindFirst(mixer, stray));
+            }
             foreach (string snapshot in new[] { AudioManager.kMenuSnapshot, AudioManager.kLevelSnapshot, AudioManager.kLevelFadedSnapshot, AudioManager.kLevelCompletedSnapshot, AudioManager.kLevelFailedSnapshot })
             {
                 Assert.NotNull(mixer.FindSnapshot(snapshot));

@@ -47,6 +47,41 @@ namespace Dawnrun.Game.Tests.World
             return shown;
         }
 
+        [Fact]
+        public void EachLevelInTurnDressesEveryWallInItsOwnEnvironmentWhateverTheLastOneWore()
+        {
+            Boot();
+            GameDifficultyManager difficulty = GameDifficultyManager.Instance;
+            difficulty.CurrentDifficultyLevel = GameDifficultyManager.eDifficultyLevel.Level12;
+            IReadOnlyList<string> offered = GameDifficultyDescriptorLoader.Load(GameDifficultyManager.eDifficultyLevel.Level12)!.EnvironmentDescriptorPrefabs;
+            Assert.True(offered.Count >= 2, "level 12 offers one environment");
+            // Another environment, the same again, then back.
+            foreach (string path in new[] { offered[0], offered[1], offered[1], offered[0] })
+            {
+                difficulty.PresetEnvironmentPath = path;
+                SceneManager.LoadScene(GameStates.GameStatePlaying.kSceneName);
+                Host.Run(2);
+                GameTileManager manager = GameTileManager.Instance!;
+                SpriteAtlas atlas = Resources.Load<SpriteAtlas>(GameTileManager.kSpriteAtlasFolder + manager.ChosenEnvironmentDescriptor!.atlasOverridePath)!;
+                int walls = 0;
+                foreach (GameTile room in manager.SpawnedTiles)
+                {
+                    Tilemap map = room.GetComponentInChildren<Tilemap>()!;
+                    RectInt cells = map.CellBounds;
+                    for (int y = cells.Y; y < cells.YMax; y++)
+                    {
+                        for (int x = cells.X; x < cells.XMax; x++)
+                        {
+                            Sprite? sprite = map.GetSprite(new Vector2Int(x, y));
+                            Assert.True(sprite == null || sprite.Texture == atlas, $"{path}: {room.Name} ({x}, {y}) shows {sprite?.Name} of {sprite?.Texture.Name}");
+                            walls += sprite != null ? 1 : 0;
+                        }
+                    }
+                }
+                Assert.True(walls > 1000, path + ": " + walls + " walls");
+            }
+        }
+
         [Theory]
         [InlineData(GameDifficultyManager.eDifficultyLevel.Level1, "Crypt")]
         [InlineData(GameDifficultyManager.eDifficultyLevel.Level6, null)]

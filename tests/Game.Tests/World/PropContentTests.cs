@@ -3,6 +3,7 @@ using System.Numerics;
 using Dawnrun.Engine;
 using Dawnrun.Game.Tests.Support;
 using Game;
+using Newtonsoft.Json.Linq;
 using Xunit;
 
 namespace Dawnrun.Game.Tests.World
@@ -53,6 +54,134 @@ namespace Dawnrun.Game.Tests.World
             }
             Host.Run(2);
             Assert.True(LogLines.TrueForAll(line => !line.Contains("[ERROR]") && !line.Contains("[WARNING]") && !line.StartsWith("[Content]")), string.Join("\n", LogLines));
+        }
+
+        [Fact]
+        public void RubbleWokenBeforeALevelParksWithItsPiecesAsTheyFellAloneNotKnockedByTheOthers()
+        {
+            BootSandbox();
+            var level = new SceneObject("Level");
+            for (int i = 0; i < 4; i++)
+            {
+                var prop = new SceneObject("Breaking" + i);
+                prop.Transform.SetParent(level.Transform, false);
+                prop.AddComponent<ShatterOnImpact>();
+            }
+            PropEffects.Prewarm(level.AddComponent<GameTile>());
+            Host.Run(12);
+
+            var rubble = new List<SceneObject>();
+            foreach (SceneObject root in Host.Engine.Roots)
+            {
+                if (root.Name == PropEffects.Rubble.Name && !root.IsDestroyRequested)
+                {
+                    rubble.Add(root);
+                }
+            }
+            Assert.Equal(4, rubble.Count);
+            Transform first = rubble[0].Transform;
+            for (int r = 0; r < rubble.Count; r++)
+            {
+                Assert.False(rubble[r].ActiveSelf);
+                Transform pieces = rubble[r].Transform;
+                Assert.Equal(PropEffects.kDebrisPieces, pieces.ChildCount);
+                for (int p = 0; p < pieces.ChildCount; p++)
+                {
+                    // Alike but for the rounding of where each was woken.
+                    Assert.True(Vector3.Distance(first.GetChild(p).LocalPosition, pieces.GetChild(p).LocalPosition) < 1e-3f, $"rubble {r} piece {p}");
+                    Assert.Equal(first.GetChild(p).RotationZ, pieces.GetChild(p).RotationZ, 0.1f);
+                }
+            }
+            // They fell a little while awake, each on its own.
+            Assert.True(first.GetChild(0).LocalPosition.Y < 0f, first.GetChild(0).LocalPosition.ToString());
+        }
+
+        [Fact]
+        public void ShippedTemplateDataSetsEveryMemberAsTheSerializerReadingItAfreshWould()
+        {
+            BootSandbox();
+            var paths = new List<string> { BatTemplate.kTemplateDataPath, DaylightTemplate.kTemplateDataPath, SettingsScreenTemplate.kTemplateDataPath };
+            foreach (TextAsset tuning in Resources.LoadAll<TextAsset>(PropParts.kTuningFolder))
+            {
+                paths.Add(PropParts.kTuningFolder + tuning.Name);
+            }
+            Assert.True(paths.Count > 10, string.Join(", ", paths));
+            int members = 0;
+            foreach (string path in paths)
+            {
+                JObject data = TemplateData.Load(path)!;
+                // The file's own data twice (read once, then set from what was read), and a copy the serializer reads anew.
+                SceneObject once = Holder(data), again = Holder(data), afresh = Holder(data);
+                TemplateData.Apply(once, data, path);
+                TemplateData.Apply(again, data, path);
+                TemplateData.Apply(afresh, (JObject)data.DeepClone(), path);
+                foreach (KeyValuePair<string, JToken?> section in data)
+                {
+                    foreach (KeyValuePair<string, JToken?> member in (JObject)section.Value!)
+                    {
+                        object? expected = ValueOf(afresh, section.Key, member.Key);
+                        Assert.True(Equals(expected, ValueOf(once, section.Key, member.Key)) || expected is not System.ValueType && expected is not string, $"{path}: {section.Key}.{member.Key}");
+                        Assert.True(Equals(ValueOf(once, section.Key, member.Key), ValueOf(again, section.Key, member.Key)) || expected is not System.ValueType && expected is not string, $"{path}: {section.Key}.{member.Key} again");
+                        members++;
+                    }
+                }
+            }
+            Assert.True(members > 50, members + " members");
+            Assert.DoesNotContain(LogLines, line => line.Contains("[TemplateData]"));
+        }
+
+        // A switched-off object holding a component of each type the data names.
+        private static SceneObject Holder(JObject data)
+        {
+            var holder = new SceneObject("Holder");
+            holder.SetActive(false);
+            foreach (KeyValuePair<string, JToken?> section in data)
+            {
+                holder.AddComponent(ComponentType(section.Key));
+            }
+            return holder;
+        }
+
+        private static System.Type ComponentType(string name)
+        {
+            foreach (System.Reflection.Assembly assembly in new[] { typeof(TemplateData).Assembly, typeof(Component).Assembly })
+            {
+                foreach (System.Type type in assembly.GetTypes())
+                {
+                    if (type.Name == name && typeof(Component).IsAssignableFrom(type) && !type.IsAbstract)
+                    {
+                        return type;
+                    }
+                }
+            }
+            throw new System.InvalidOperationException("no component " + name);
+        }
+
+        private static object? ValueOf(SceneObject holder, string componentName, string memberName)
+        {
+            const System.Reflection.BindingFlags kAll = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            for (int i = 0; i < holder.ComponentCount; i++)
+            {
+                Component component = holder.GetComponentAt(i);
+                if (component.GetType().Name != componentName)
+                {
+                    continue;
+                }
+                for (System.Type? type = component.GetType(); type != null; type = type.BaseType)
+                {
+                    System.Reflection.FieldInfo? field = type.GetField(memberName, kAll | System.Reflection.BindingFlags.DeclaredOnly);
+                    if (field != null)
+                    {
+                        return field.GetValue(component);
+                    }
+                    System.Reflection.PropertyInfo? property = type.GetProperty(memberName, kAll | System.Reflection.BindingFlags.DeclaredOnly);
+                    if (property != null)
+                    {
+                        return property.GetValue(component);
+                    }
+                }
+            }
+            throw new System.InvalidOperationException(componentName + "." + memberName);
         }
 
         [Fact]

@@ -21,7 +21,6 @@ namespace Dawnrun.Desktop.Services.SponsorReel
         public const string kArtPath = "Sponsor/Reel";
         public const int kSortingOrder = 1000;
 
-        private const string kBatAtlasPath = "Character/SpriteAtlases/Bat/Bat_Bat1";
         private const string kCoinPath = "Environment/Props/Coin";
         private const string kCoffinPath = "Environment/Props/Coffin";
         private const float kNightEnd = 3.2f;
@@ -131,7 +130,8 @@ namespace Dawnrun.Desktop.Services.SponsorReel
 
         private static Sprite?[] BatFrames(string region)
         {
-            SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(kBatAtlasPath);
+            // The reel's bat wears the player's own skin.
+            SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(OverridePlayerSpriteAtlas.ActiveAtlasPath());
             if (atlas == null)
             {
                 return new Sprite?[] { null };

@@ -38,8 +38,12 @@ namespace Game
         private const int kShotsPerShooter = 5;
         private const int kBurstsPerProp = 2;
 
-        // Far above any shaft: where the effects wake out of sight and earshot before the level starts.
+        // Far above any shaft: where the effects wake out of sight and earshot before the level starts, each this far
+        // along from the last. Stacked in one spot, every shot met every other in the broad phase, and the pieces of
+        // every rubble and shards knocked one another about, on each of the level's first frames (and a break later
+        // showed its pieces scattered by the others' instead of falling as laid out).
         private static readonly Vector3 kWarmingPlace = new Vector3(0f, 10000f, 0f);
+        private static readonly Vector3 kWarmingSpacing = new Vector3(4f, 0f, 0f);
 
         /// <summary>
         /// Makes, wakes and parks enough shots, bursts and debris for the props under <paramref name="level"/>, so
@@ -48,10 +52,18 @@ namespace Game
         /// </summary>
         public static void Prewarm(Component level)
         {
-            int shooters = level.GetComponentsInChildren<ProjectileShooterComponent>().Length;
-            int movers = level.GetComponentsInChildren<BlockMover>().Length;
-            int hanging = level.GetComponentsInChildren<PropTriggerListenerJointBreaker>().Length;
-            int breaking = level.GetComponentsInChildren<ShatterOnImpact>().Length;
+            // One walk over the level's components counts every kind that raises effects.
+            var components = new List<Component>(2048);
+            level.SceneObject.GetComponentsInChildren(false, components);
+            int shooters = 0, movers = 0, hanging = 0, breaking = 0;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component component = components[i];
+                shooters += component is ProjectileShooterComponent ? 1 : 0;
+                movers += component is BlockMover ? 1 : 0;
+                hanging += component is PropTriggerListenerJointBreaker ? 1 : 0;
+                breaking += component is ShatterOnImpact ? 1 : 0;
+            }
             var warming = new List<SceneObject>();
             Wake(GargoyleTemplate.Fireball, shooters * kShotsPerShooter, warming);
             Wake(FireBurst, shooters * kBurstsPerProp, warming);
@@ -71,7 +83,7 @@ namespace Game
         {
             for (int i = 0; i < count; i++)
             {
-                warming.Add(template.Spawn(kWarmingPlace));
+                warming.Add(template.Spawn(kWarmingPlace + warming.Count * kWarmingSpacing));
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Dawnrun.Engine;
 using Spawners;
@@ -60,7 +61,9 @@ namespace Game
             {
                 props[i] = layout.Props[i].Spot.Kind.TemplateFor(layout.Props[i].Spot);
             }
-            return new Template(name, root => BuildRoom(root, layout, props));
+            // The stone is laid out once too: every copy sets the same tiles on the same cells.
+            WallCells walls = LayWalls(layout);
+            return new Template(name, root => BuildRoom(root, layout, walls, props));
         }
 
         /// <summary>The middle of a cell, in the room's space.</summary>
@@ -69,7 +72,7 @@ namespace Game
             return new Vector3((column + 0.5f - layout.Width * 0.5f) * kCellSize, -(row + 0.5f) * kCellSize, 0f);
         }
 
-        private void BuildRoom(SceneObject root, RoomLayout layout, Template[] props)
+        private void BuildRoom(SceneObject root, RoomLayout layout, WallCells walls, Template[] props)
         {
             // Looked up per room, so a room built before the props were registered simply holds none.
             _stake = Resources.Load<Template>(StakeTemplate.kTemplatePath);
@@ -80,7 +83,7 @@ namespace Game
             tile.SetSize(layout.Width * kCellSize, layout.Height * kCellSize);
             tile.topNode = Child(root, kTopNodeName, new Vector3(CellCentre(layout, layout.TopColumn, 0).X, 0f, 0f)).Transform;
             tile.bottomNode = Child(root, kBottomNodeName, new Vector3(CellCentre(layout, layout.BottomColumn, 0).X, -layout.Height * kCellSize, 0f)).Transform;
-            BuildWalls(root, layout);
+            BuildWalls(root, layout, walls);
             SceneObject?[] groups = BuildGroups(root, layout);
             for (int row = 0; row < layout.Height; row++)
             {
@@ -96,12 +99,20 @@ namespace Game
             RoomLabelBuilder.Build(root, layout);
         }
 
-        private void BuildWalls(SceneObject root, RoomLayout layout)
+        private static void BuildWalls(SceneObject root, RoomLayout layout, WallCells walls)
         {
-            SceneObject walls = Child(root, kWallsName, new Vector3(-layout.Width * 0.5f * kCellSize, 0f, 0f));
-            walls.Layer = Layers.Define(GameLayers.kEnvironment);
-            Tilemap map = walls.AddComponent<Tilemap>();
-            walls.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
+            SceneObject holder = Child(root, kWallsName, new Vector3(-layout.Width * 0.5f * kCellSize, 0f, 0f));
+            holder.Layer = Layers.Define(GameLayers.kEnvironment);
+            Tilemap map = holder.AddComponent<Tilemap>();
+            holder.AddComponent<TilemapRenderer>().SortingLayerName = SortingLayers.kEnvironment;
+            map.SetTiles(walls.Cells, walls.Tiles);
+            holder.AddComponent<TilemapCollider2D>();
+        }
+
+        private WallCells LayWalls(RoomLayout layout)
+        {
+            var cells = new List<Vector2Int>();
+            var tiles = new List<TileBase?>();
             // Above the start room and below the end room the rock goes on out of sight; between rooms the
             // neighbour's own stone follows, so only one unseen row joins them.
             int above = layout.TileType == GameTile.eGameTileType.Start ? kStoneBeyondCells : 1;
@@ -113,11 +124,26 @@ namespace Game
                     TileBase? tile = WallTileAt(layout, column, row, above, below);
                     if (tile != null)
                     {
-                        map.SetTile(Cell(column, row), tile);
+                        cells.Add(Cell(column, row));
+                        tiles.Add(tile);
                     }
                 }
             }
-            walls.AddComponent<TilemapCollider2D>();
+            return new WallCells(cells.ToArray(), tiles.ToArray());
+        }
+
+        /// <summary>A room's stone: the tiles and the cells they stand on, in the order they are set.</summary>
+        private sealed class WallCells
+        {
+            public WallCells(Vector2Int[] cells, TileBase?[] tiles)
+            {
+                Cells = cells;
+                Tiles = tiles;
+            }
+
+            public Vector2Int[] Cells { get; }
+
+            public TileBase?[] Tiles { get; }
         }
 
         /// <summary>
