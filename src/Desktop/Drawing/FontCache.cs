@@ -25,7 +25,7 @@ namespace Dawnrun.Desktop.Drawing
             {
                 return spriteFont;
             }
-            int count = font.Glyphs.Count;
+            int count = font.Glyphs.Length;
             var bounds = new List<XnaRectangle>(count);
             var cropping = new List<XnaRectangle>(count);
             var characters = new List<char>(count);

@@ -88,7 +88,7 @@ namespace Dawnrun.Desktop.Drawing
         {
             // A field pixel to spare, so the snapping of its edges to whole pixels cannot leave a row unpainted.
             float margin = 1f / _pixelsPerUnit;
-            return renderer is SpriteRenderer sprite && sprite.Transform.RotationZ == 0f && IsOpaque(sprite) && sprite.Sprite!.Coverage.Shown.Count == 1
+            return renderer is SpriteRenderer sprite && sprite.Transform.RotationZ == 0f && IsOpaque(sprite) && sprite.Sprite!.Coverage.Shown.Length == 1
                 && renderer.TryGetWorldBounds(out Rect bounds) && bounds.X <= _view.X - margin && bounds.Y <= _view.Y - margin && bounds.XMax >= _view.XMax + margin && bounds.YMax >= _view.YMax + margin;
         }
 

@@ -58,6 +58,8 @@ namespace Dawnrun.Desktop.Shell
         /// </summary>
         public static GameStart BeginBeside(string dataFolder, int seed, string? scene, uint? stage, bool throwAwayRecord, FrameInput? firstFrame, Action beforeStart, Action? registerScene = null)
         {
+            // Music renders and the first level's contracts wait for the first frame; the window's creation needs the cores.
+            LowPriorityWork.Hold();
             Engine.Engine engine = Prepare(dataFolder, seed, throwAwayRecord);
             return new GameStart(Task.Run(() =>
             {
@@ -74,9 +76,16 @@ namespace Dawnrun.Desktop.Shell
             _work.GetAwaiter().GetResult();
         }
 
+        /// <summary>The window's first frame is on the screen: the work held back for it goes ahead.</summary>
+        public void FirstFrameShown()
+        {
+            LowPriorityWork.Release();
+        }
+
         /// <summary>Lets start-up finish however it ends, then ends the engine and the services it installed.</summary>
         public void Dispose()
         {
+            FirstFrameShown();
             try
             {
                 _work.Wait();

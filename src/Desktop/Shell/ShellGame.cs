@@ -78,8 +78,6 @@ namespace Dawnrun.Desktop.Shell
             _replay = replay;
             _recorder = recorder;
             _frameLog = frameLog;
-            // Not with the window: a launch its flags stop says its one line and nothing from the audio libraries.
-            _sound.Open();
         }
 
         /// <summary>What the process should exit with once the window has closed.</summary>
@@ -194,6 +192,10 @@ namespace Dawnrun.Desktop.Shell
                     // The first frame's input was settled before the window opened, so neither waits for the first frame.
                     WindowIcon.Apply(Window.Handle);
                     _pressWatch = SdlPressWatch.TryStart(_latch);
+                    // What the window's creation and the first frame did not need, out of their way until now: the audio
+                    // device (which also keeps a launch its flags stop free of the audio libraries' lines) and the music.
+                    _sound.Open();
+                    _start.FirstFrameShown();
                 }
             }
         }

@@ -36,10 +36,11 @@ namespace Dawnrun.Desktop.Sound
         private readonly Dictionary<AudioClip, SoundEffect> _effects = new Dictionary<AudioClip, SoundEffect>(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<AudioClip, Task<byte[]>> _converting = new Dictionary<AudioClip, Task<byte[]>>(ReferenceEqualityComparer.Instance);
         private Task<Exception?>? _deviceOpening;
+        private bool _deviceOpen;
         private bool _silent;
         private bool _warnedBusy;
 
-        /// <summary>Opens the device on a worker (it takes a while), so the first frame's sounds need not wait for it; once, before the first <see cref="Sync"/>.</summary>
+        /// <summary>Opens the device on a worker (it takes a while), once; no frame waits for it.</summary>
         public void Open()
         {
             _deviceOpening = Task.Run(OpenDevice);
@@ -47,13 +48,18 @@ namespace Dawnrun.Desktop.Sound
 
         public bool IsSilent => _silent;
 
-        /// <summary>Brings the device in line with the engine's sounds; call after each tick.</summary>
+        /// <summary>Brings the device in line with the engine's sounds; call after each tick. Until the device is open, nothing plays.</summary>
         public void Sync(AudioSystem audio)
         {
-            if (_deviceOpening != null)
+            if (!_deviceOpen)
             {
+                if (_deviceOpening == null || !_deviceOpening.IsCompleted)
+                {
+                    return;
+                }
                 Exception? missing = _deviceOpening.GetAwaiter().GetResult();
                 _deviceOpening = null;
+                _deviceOpen = true;
                 if (missing != null)
                 {
                     GoSilent(missing);

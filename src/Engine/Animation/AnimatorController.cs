@@ -20,7 +20,8 @@ namespace Dawnrun.Engine
             Parameter,
         }
 
-        internal readonly struct Slot
+        /// <summary>What a track writes to; a class, so the slot table's dictionary runs precompiled shared code.</summary>
+        internal sealed class Slot : IEquatable<Slot>
         {
             public Slot(eSlotKind kind, string path, string componentName, string memberName)
             {
@@ -34,6 +35,12 @@ namespace Dawnrun.Engine
             public string Path { get; }
             public string ComponentName { get; }
             public string MemberName { get; }
+
+            public bool Equals(Slot? other) => other != null && Kind == other.Kind && Path == other.Path && ComponentName == other.ComponentName && MemberName == other.MemberName;
+
+            public override bool Equals(object? obj) => Equals(obj as Slot);
+
+            public override int GetHashCode() => HashCode.Combine(Kind, Path, ComponentName, MemberName);
         }
 
         private readonly Dictionary<string, int> _parameterIndices = new Dictionary<string, int>(StringComparer.Ordinal);

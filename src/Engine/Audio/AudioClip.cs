@@ -49,7 +49,18 @@ namespace Dawnrun.Engine
         /// <summary>Whether the samples are there; a player that must not wait checks this first.</summary>
         public bool IsReady => _samples != null || _rendering!.IsCompleted;
 
-        /// <summary>The samples; waits for a render still running.</summary>
-        public ReadOnlySpan<float> Samples => _samples ??= _rendering!.GetAwaiter().GetResult();
+        /// <summary>The samples; renders them here if their render has not begun, else waits for it.</summary>
+        public ReadOnlySpan<float> Samples
+        {
+            get
+            {
+                if (_samples == null)
+                {
+                    LowPriorityWork.RunHereIfQueued(_rendering!);
+                    _samples = _rendering!.GetAwaiter().GetResult();
+                }
+                return _samples;
+            }
+        }
     }
 }

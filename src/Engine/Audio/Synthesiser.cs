@@ -1,12 +1,11 @@
 using System;
 using System.Runtime.CompilerServices;
-using System.Threading.Tasks;
 
 namespace Dawnrun.Engine
 {
     /// <summary>
     /// Renders sound definitions to mono PCM. The same definition always gives the same samples. Sounds longer than
-    /// <see cref="kBackgroundSeconds"/> (music) render on a worker thread, so loading one never holds up a frame.
+    /// <see cref="kBackgroundSeconds"/> (music) render as <see cref="LowPriorityWork"/>, so loading one never holds up a frame.
     /// </summary>
     public static class Synthesiser
     {
@@ -18,7 +17,7 @@ namespace Dawnrun.Engine
             {
                 return new AudioClip(sound.Name, sound.SampleRate, 1, RenderSamples(sound));
             }
-            return new AudioClip(sound.Name, sound.SampleRate, 1, SampleCount(sound), Task.Run(() => RenderSamples(sound)));
+            return new AudioClip(sound.Name, sound.SampleRate, 1, SampleCount(sound), LowPriorityWork.Run(() => RenderSamples(sound)));
         }
 
         private static int SampleCount(SoundDefinition sound) => Math.Max(1, (int)Math.Ceiling(sound.Length * sound.SampleRate));
@@ -43,8 +42,7 @@ namespace Dawnrun.Engine
             return samples;
         }
 
-        // Start-up renders every sound once: compile the sample loop fully optimised straight away.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        // Not marked for aggressive optimisation: ahead-of-time compilation leaves such methods to the JIT at start-up.
         private static void RenderNote(SoundVoice voice, SoundNote note, bool loop, int rate, float[] samples, ref NoiseSource noise)
         {
             SoundEnvelope envelope = voice.Envelope;

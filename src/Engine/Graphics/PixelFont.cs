@@ -47,7 +47,7 @@ namespace Dawnrun.Engine
         public Texture Texture { get; }
 
         /// <summary>Sorted by character.</summary>
-        public IReadOnlyList<PixelGlyph> Glyphs => _glyphs;
+        public ReadOnlySpan<PixelGlyph> Glyphs => _glyphs;
 
         /// <summary>Pixels from the top of one line to the top of the next.</summary>
         public int LineSpacing { get; }

@@ -25,7 +25,7 @@ namespace Dawnrun.Engine
             for (int r = 0; r < regions.Count; r++)
             {
                 SpriteRegion region = regions[r];
-                var frames = new Sprite[region.Frames.Count];
+                var frames = new Sprite[region.Frames.Length];
                 for (int f = 0; f < frames.Length; f++)
                 {
                     string spriteName = region.IsAnimation ? region.Name + "_" + f : region.Name;

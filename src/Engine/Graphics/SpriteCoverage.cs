@@ -17,16 +17,18 @@ namespace Dawnrun.Engine
         /// <summary>Drawn in runs only when they cover at most this share of the whole rectangle.</summary>
         private const float kMostShare = 0.5f;
 
+        private readonly PixelRect[] _shown;
+
         private SpriteCoverage(bool isOpaque, PixelRect[] shown)
         {
             IsOpaque = isOpaque;
-            Shown = shown;
+            _shown = shown;
         }
 
         public bool IsOpaque { get; }
 
         /// <summary>Texture rectangles (pixels from the top left) that together hold every visible pixel of the sprite.</summary>
-        public IReadOnlyList<PixelRect> Shown { get; }
+        public ReadOnlySpan<PixelRect> Shown => _shown;
 
         public static SpriteCoverage Of(Texture texture, PixelRect rect)
         {

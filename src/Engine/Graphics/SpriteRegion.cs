@@ -1,4 +1,4 @@
-using System.Collections.Generic;
+using System;
 using System.Numerics;
 
 namespace Dawnrun.Engine
@@ -6,17 +6,20 @@ namespace Dawnrun.Engine
     /// <summary>A named part of an atlas image: one rect for a still sprite, several for the frames of an animation.</summary>
     public sealed class SpriteRegion
     {
-        public SpriteRegion(string name, IReadOnlyList<PixelRect> frames, Vector2 pivot, bool isAnimation)
+        private readonly PixelRect[] _frames;
+
+        public SpriteRegion(string name, PixelRect[] frames, Vector2 pivot, bool isAnimation)
         {
             Name = name;
-            Frames = frames;
+            _frames = frames;
             Pivot = pivot;
             IsAnimation = isAnimation;
         }
 
         public string Name { get; }
 
-        public IReadOnlyList<PixelRect> Frames { get; }
+        // Spans, not read-only lists: an array of our own structs seen as a list is code compiled at run time.
+        public ReadOnlySpan<PixelRect> Frames => _frames;
 
         public Vector2 Pivot { get; }
 

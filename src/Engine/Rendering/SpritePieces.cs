@@ -39,11 +39,11 @@ namespace Dawnrun.Engine
         /// <summary>The whole sprite over the target, but only the parts of it that show (<see cref="SpriteCoverage.Shown"/>).</summary>
         public static void Shown(Sprite sprite, Rect target, List<SpritePiece> into)
         {
-            IReadOnlyList<PixelRect> shown = sprite.Coverage.Shown;
+            ReadOnlySpan<PixelRect> shown = sprite.Coverage.Shown;
             PixelRect whole = sprite.Rect;
             float unitsX = target.Width / whole.Width;
             float unitsY = target.Height / whole.Height;
-            for (int i = 0; i < shown.Count; i++)
+            for (int i = 0; i < shown.Length; i++)
             {
                 PixelRect part = shown[i];
                 into.Add(new SpritePiece(part, new Rect(

@@ -67,8 +67,8 @@ namespace Game
         {
             Startup startup = new SceneObject("Startup").AddComponent<Startup>();
             AudioSourcesObject.BuildForMenu();
-            // Loading starts the level theme's render in the background now, long before the first level wants it;
-            // the contracts of the level's template data build beside it, so the first level's build does not wait.
+            // Loading queues the level theme's render behind the menu's themes, long before the first level wants it;
+            // the contracts of the level's template data queue after it, so the first level's build does not wait.
             Resources.Load<AudioClip>(AudioSourcesObject.kLevelTrack);
             TemplateData.PrepareInBackground(BatTemplate.kTemplateDataPath);
             TemplateData.PrepareInBackground(DaylightTemplate.kTemplateDataPath);

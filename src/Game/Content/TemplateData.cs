@@ -62,7 +62,7 @@ namespace Game
         }
 
         /// <summary>
-        /// Reads the data now and builds the contracts of the components it names on a worker: the first
+        /// Reads the data now and builds the contracts of the components it names as low-priority work: the first
         /// instantiation of a template with data otherwise spends most of its time reflecting over those types.
         /// </summary>
         public static Task PrepareInBackground(string resourcePath)
@@ -77,7 +77,7 @@ namespace Game
             {
                 names.Add(section.Key);
             }
-            return Task.Run(() =>
+            return LowPriorityWork.Run(() =>
             {
                 foreach (Assembly assembly in new[] { typeof(TemplateData).Assembly, typeof(Component).Assembly })
                 {

@@ -53,7 +53,7 @@ alias b a
             Assert.Equal(1, font.Spacing);
             Assert.Equal(6, font.Baseline);
             Assert.Equal('?', font.DefaultCharacter);
-            Assert.Equal(" ?abiÁáí", string.Concat(System.Linq.Enumerable.Select(font.Glyphs, g => g.Character)));
+            Assert.Equal(" ?abiÁáí", string.Concat(System.Linq.Enumerable.Select(font.Glyphs.ToArray(), g => g.Character)));
             Assert.True(font.TryGetGlyph('b', out PixelGlyph b));
             Assert.True(font.TryGetGlyph('a', out PixelGlyph a));
             Assert.Equal(a.Bounds, b.Bounds);
@@ -61,7 +61,7 @@ alias b a
             Assert.Equal(3, a.Advance);
             Assert.True(font.TryGetGlyph('z', out PixelGlyph unknown));
             Assert.Equal('?', unknown.Character);
-            for (int i = 0; i < font.Glyphs.Count; i++)
+            for (int i = 0; i < font.Glyphs.Length; i++)
             {
                 PixelRect bounds = font.Glyphs[i].Bounds;
                 Assert.True(bounds.Right <= font.Texture.Width && bounds.Bottom <= font.Texture.Height);

@@ -92,6 +92,57 @@ voice drop
             Assert.Equal(0f, Peak(looped, 0.21f, 0.25f));
         }
 
+        /// <summary>Every wave, a glide, a bend, noise and a loop's wrap, longer than a sound rendered in place.</summary>
+        private const string kEveryPath = @"rate 22050
+seed 3
+tempo 150
+loop
+voice lead
+  wave square 0.3
+  freq 330
+  envelope 0.01 0.05 0.6 0.1
+  step 1/2
+  notes C5 E5 G5*2 . Bb4 | F#5*3 x
+voice pad
+  wave sine
+  freq 220
+  bend 7
+  length 2.5
+  volume 0.3
+voice bass
+  wave triangle
+  step 1
+  notes C3 G2 . C3
+voice buzz
+  wave saw
+  freq 110
+  bend -5
+  at 0.5
+  length 1.5
+  volume 0.2
+voice hat
+  wave noise
+  freq 6000
+  envelope 0 0.02 0 0.01
+  step 1/4
+  notes x . x x . x x . x x . x
+";
+
+        [Fact]
+        public void RenderedSamplesKeepTheirExactBits()
+        {
+            // The bits, not only the sound: the loop may be rewritten for speed, never for a different result.
+            AudioClip clip = Synthesiser.Render(SoundParser.Parse("Every.sfx", kEveryPath));
+
+            Assert.True(clip.Length > Synthesiser.kBackgroundSeconds);
+            ulong hash = 14695981039346656037ul;
+            foreach (float sample in clip.Samples)
+            {
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(sample)) * 1099511628211ul;
+            }
+            Assert.Equal(16587810032422146144ul, hash);
+        }
+
         [Theory]
         [InlineData("voice\nwave sine\nlength 1", 1, "needs a freq")]
         [InlineData("rate 5\nvoice", 1, "between 8000 and 96000")]

@@ -149,9 +149,9 @@ namespace Dawnrun.Engine.Tests.Rendering
         {
             Texture texture = Painted(8, 8, (_, _) => false);
             var sprite = new Sprite("s", texture, new PixelRect(0, 0, 8, 8), Vector2.Zero, 8f);
-            Assert.Empty(sprite.Coverage.Shown);
+            Assert.Empty(sprite.Coverage.Shown.ToArray());
             texture.SetPixel(0, 0, new Color32(255, 255, 255, 255));
-            Assert.Single(sprite.Coverage.Shown);
+            Assert.Single(sprite.Coverage.Shown.ToArray());
         }
 
         private static Texture Painted(int width, int height, System.Func<int, int, bool> shows)

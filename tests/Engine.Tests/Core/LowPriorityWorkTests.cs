@@ -1,0 +1,45 @@
+using System;
+using System.Linq;
+using System.Collections.Concurrent;
+using System.Threading;
+using System.Threading.Tasks;
+using Xunit;
+
+namespace Dawnrun.Engine.Tests.Core
+{
+    public class LowPriorityWorkTests
+    {
+        [Fact]
+        public async Task HeldWorkWaitsRunsHereWhenWantedAndTheRestGoesInOrderOnRelease()
+        {
+            var ran = new ConcurrentQueue<(string Job, int Thread)>();
+            Task<int> first, wanted, last;
+            LowPriorityWork.Hold();
+            try
+            {
+                first = LowPriorityWork.Run(() => { ran.Enqueue(("first", Environment.CurrentManagedThreadId)); return 1; });
+                wanted = LowPriorityWork.Run(() => { ran.Enqueue(("wanted", Environment.CurrentManagedThreadId)); return 2; });
+                last = LowPriorityWork.Run<int>(() => throw new InvalidOperationException("broken render"));
+                Thread.Sleep(50);
+                Assert.Empty(ran);
+
+                LowPriorityWork.RunHereIfQueued(wanted);
+
+                Assert.True(wanted.IsCompletedSuccessfully);
+                Assert.Equal(2, await wanted);
+                Assert.Equal(("wanted", Environment.CurrentManagedThreadId), Assert.Single(ran));
+                Assert.False(first.IsCompleted);
+            }
+            finally
+            {
+                LowPriorityWork.Release();
+            }
+
+            Assert.Equal(1, await first);
+            var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => last);
+            Assert.Equal("broken render", failure.Message);
+            Assert.Equal(new[] { "wanted", "first" }, ran.Select(r => r.Job));
+            Assert.NotEqual(Environment.CurrentManagedThreadId, ran.Last().Thread);
+        }
+    }
+}
