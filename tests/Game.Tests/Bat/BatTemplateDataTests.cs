@@ -12,8 +12,11 @@ namespace Dawnrun.Game.Tests.Bat
         public async Task BatsBuiltWhileTheirDataIsPreparedCarryTheTuningOfTheDataFile()
         {
             // The preparation races the first bat on purpose: the contracts it shares must come out the same.
+            // It is taken off the shared low-priority queue, where other tests' music renders would keep it waiting.
             Task preparing = TemplateData.PrepareInBackground(BatTemplate.kTemplateDataPath);
+            Task racing = Task.Run(() => LowPriorityWork.RunHereIfQueued(preparing));
             PlayerController during = SpawnBat();
+            await racing;
             await preparing;
             PlayerController after = SpawnBat();
 
