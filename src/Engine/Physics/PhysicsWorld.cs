@@ -185,11 +185,11 @@ namespace Dawnrun.Engine
         internal void RemoveBody(Rigidbody2D body)
         {
             _world.Remove(body.Body);
-            RemoveFirst(_bodies, body);
+            ReferenceSearch.RemoveFirst(_bodies, body);
         }
 
         /// <summary>The component goes, its library body stays in the world (handed to a collider as scenery).</summary>
-        internal void ForgetBody(Rigidbody2D body) => RemoveFirst(_bodies, body);
+        internal void ForgetBody(Rigidbody2D body) => ReferenceSearch.RemoveFirst(_bodies, body);
 
         internal void AddStaticBody(Body body) => _world.Add(body);
 
@@ -197,20 +197,7 @@ namespace Dawnrun.Engine
 
         internal void TrackCollider(Collider2D collider) => _colliders.Add(collider);
 
-        internal void UntrackCollider(Collider2D collider) => RemoveFirst(_colliders, collider);
-
-        // List.Remove by reference, without the comparer's call per element: a level leaving takes hundreds.
-        private static void RemoveFirst<T>(List<T> list, T item) where T : class
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (ReferenceEquals(list[i], item))
-                {
-                    list.RemoveAt(i);
-                    return;
-                }
-            }
-        }
+        internal void UntrackCollider(Collider2D collider) => ReferenceSearch.RemoveFirst(_colliders, collider);
 
         internal void AddJoint(Joint2D joint, nkast.Aether.Physics2D.Dynamics.Joints.Joint physicsJoint)
         {

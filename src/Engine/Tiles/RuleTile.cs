@@ -107,19 +107,7 @@ namespace Dawnrun.Engine
 
         private bool CountsAsThis(TileBase? tile)
         {
-            if (tile == null || tile == this)
-            {
-                return tile != null;
-            }
-            // By reference, as List.Contains would, without its comparer on every neighbour of every cell.
-            for (int i = 0; i < Siblings.Count; i++)
-            {
-                if (Siblings[i] == tile)
-                {
-                    return true;
-                }
-            }
-            return false;
+            return tile != null && (tile == this || ReferenceSearch.IndexOf(Siblings, tile) >= 0);
         }
 
         public override Sprite? SpriteFor(Tilemap map, Vector2Int cell)

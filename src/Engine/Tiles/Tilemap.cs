@@ -220,26 +220,13 @@ namespace Dawnrun.Engine
             {
                 TileBase? tile = _tiles[i];
                 // Runs of one tile are the rule: the list is searched only when the tile changes.
-                if (tile != null && tile != last && !Holds(results, tile))
+                if (tile != null && tile != last && ReferenceSearch.IndexOf(results, tile) < 0)
                 {
                     results.Add(tile);
                 }
                 last = tile ?? last;
             }
             return results.Count - before;
-        }
-
-        // By reference, as List.Contains would for tile assets, without its comparer on each call.
-        private static bool Holds(List<TileBase> tiles, TileBase tile)
-        {
-            for (int i = 0; i < tiles.Count; i++)
-            {
-                if (tiles[i] == tile)
-                {
-                    return true;
-                }
-            }
-            return false;
         }
 
         /// <summary>The cell's lower-left corner in the map's local space.</summary>
