@@ -104,7 +104,11 @@ namespace Dawnrun.Desktop.Drawing
                     int alpha = pixel.A;
                     row[x] = new XnaColor((byte)((pixel.R * alpha + 127) / 255), (byte)((pixel.G * alpha + 127) / 255), (byte)((pixel.B * alpha + 127) / 255), (byte)alpha);
                 }
-                row.Slice(width).Fill(row[width - 1]);
+                // A loop rather than Span.Fill, whose instance over the device's colour would be compiled as the first frame runs.
+                for (int x = width; x < paddedWidth; x++)
+                {
+                    row[x] = row[width - 1];
+                }
             }
             ReadOnlySpan<XnaColor> lastRow = padded.Slice((height - 1) * paddedWidth, paddedWidth);
             for (int y = height * paddedWidth; y < padded.Length; y += paddedWidth)
