@@ -35,7 +35,7 @@ namespace Dawnrun.Desktop.Drawing
             {
                 return;
             }
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            PieceDraw.Begin(_batch, BlendState.AlphaBlend);
             for (int i = 0; i < queue.Count; i++)
             {
                 ref readonly UIQueue.Element element = ref queue[i];

@@ -13,6 +13,12 @@ namespace Dawnrun.Desktop.Drawing
     /// </summary>
     public static class PieceDraw
     {
+        /// <summary>The one drawing state of the scene's pieces but for their blending: pixels sampled as they are, no depth, no culling.</summary>
+        public static void Begin(SpriteBatch batch, BlendState blend)
+        {
+            batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        }
+
         public static void Draw(SpriteBatch batch, Texture2D texture, PixelRect source, Rect local, XnaVector2 anchor, float rotation, float pixelsPerUnitX, float pixelsPerUnitY, XnaColor color, SpriteEffects effects)
         {
             if (source.Width <= 0 || source.Height <= 0 || local.Width <= 0f || local.Height <= 0f)

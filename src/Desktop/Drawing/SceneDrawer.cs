@@ -1,4 +1,5 @@
 using System;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Dawnrun.Desktop.Drawing
@@ -17,8 +18,18 @@ namespace Dawnrun.Desktop.Drawing
             _textures = new TextureCache(device);
             _world = new WorldDrawer(device, _batch, _textures);
             _canvases = new CanvasDrawer(_batch, _textures);
-            // No invisible draw to build the sprite shader ahead: start-up's frames are done by the time the device is,
-            // so it would only add a drawing into the window's own buffer, which the frames never draw into.
+        }
+
+        /// <summary>
+        /// Draws one transparent pixel into the current target as the first frame draws its world and canvases (blended,
+        /// as that frame blends even its opaque pictures), which leaves the pixels as they were and readies that drawing
+        /// state on the device: its shaders, and under software GL the program it builds for it.
+        /// </summary>
+        public void DrawNothing()
+        {
+            PieceDraw.Begin(_batch, BlendState.AlphaBlend);
+            _batch.Draw(_textures.WhitePixel, new Rectangle(0, 0, 1, 1), Color.Transparent);
+            _batch.End();
         }
 
         public void Draw(Engine.Engine engine)

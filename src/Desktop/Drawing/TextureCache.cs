@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Dawnrun.Engine.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -11,7 +12,10 @@ namespace Dawnrun.Desktop.Drawing
     /// The graphics device's copy of each engine texture: uploaded on first use, again whenever the engine
     /// texture's version changes, or ahead of its first use once a frame is shown (<see cref="UploadOneAhead"/>),
     /// since a texture's first upload costs a millisecond or two of the frame that draws it. Pixels go up
-    /// premultiplied, so blending and tinting stay correct.
+    /// premultiplied, so blending and tinting stay correct, into a device texture of whole powers of two with the
+    /// picture at its top left and its edges drawn out over the rest: every draw names its source rectangle in pixels, and a
+    /// software GL driver builds a drawing program per kind of texture size, so textures all of one kind spare the
+    /// first frames (and the first launch most, with nothing in the driver's disk cache) a program each.
     /// </summary>
     public sealed class TextureCache : IDisposable
     {
@@ -43,7 +47,7 @@ namespace Dawnrun.Desktop.Drawing
         {
             if (!_entries.TryGetValue(texture, out Entry? entry))
             {
-                entry = new Entry { Uploaded = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color) };
+                entry = new Entry { Uploaded = new Texture2D(_device, PaddedSize(texture.Width), PaddedSize(texture.Height), false, SurfaceFormat.Color) };
                 _entries.Add(texture, entry);
                 Upload(texture, entry);
             }
@@ -79,20 +83,49 @@ namespace Dawnrun.Desktop.Drawing
             WhitePixel.Dispose();
         }
 
+        /// <summary>A device texture's side for a picture's: the next whole power of two.</summary>
+        public static int PaddedSize(int side) => (int)BitOperations.RoundUpToPowerOf2((uint)side);
+
+        /// <summary>
+        /// The picture premultiplied into <paramref name="padded"/> at its top left, <paramref name="paddedWidth"/> pixels a
+        /// row, its last column repeated to the right and its last row below: a sample that rounds past the picture's
+        /// right or bottom edge meets the edge's own pixel, as it would in a texture of the picture's size.
+        /// </summary>
+        public static void Premultiply(ReadOnlySpan<Engine.Color32> pixels, int width, Span<XnaColor> padded, int paddedWidth)
+        {
+            int height = pixels.Length / width;
+            for (int y = 0; y < height; y++)
+            {
+                ReadOnlySpan<Engine.Color32> source = pixels.Slice(y * width, width);
+                Span<XnaColor> row = padded.Slice(y * paddedWidth, paddedWidth);
+                for (int x = 0; x < width; x++)
+                {
+                    Engine.Color32 pixel = source[x];
+                    int alpha = pixel.A;
+                    row[x] = new XnaColor((byte)((pixel.R * alpha + 127) / 255), (byte)((pixel.G * alpha + 127) / 255), (byte)((pixel.B * alpha + 127) / 255), (byte)alpha);
+                }
+                // A loop rather than Span.Fill, whose instance over the device's colour would be compiled as the first frame runs.
+                for (int x = width; x < paddedWidth; x++)
+                {
+                    row[x] = row[width - 1];
+                }
+            }
+            ReadOnlySpan<XnaColor> lastRow = padded.Slice((height - 1) * paddedWidth, paddedWidth);
+            for (int y = height * paddedWidth; y < padded.Length; y += paddedWidth)
+            {
+                lastRow.CopyTo(padded.Slice(y, paddedWidth));
+            }
+        }
+
         private void Upload(EngineTexture texture, Entry entry)
         {
-            ReadOnlySpan<Engine.Color32> pixels = texture.Pixels;
-            if (_buffer.Length < pixels.Length)
+            int count = entry.Uploaded.Width * entry.Uploaded.Height;
+            if (_buffer.Length < count)
             {
-                _buffer = new XnaColor[pixels.Length];
+                _buffer = new XnaColor[count];
             }
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                Engine.Color32 pixel = pixels[i];
-                int alpha = pixel.A;
-                _buffer[i] = new XnaColor((byte)((pixel.R * alpha + 127) / 255), (byte)((pixel.G * alpha + 127) / 255), (byte)((pixel.B * alpha + 127) / 255), (byte)alpha);
-            }
-            entry.Uploaded.SetData(_buffer, 0, pixels.Length);
+            Premultiply(texture.Pixels, texture.Width, _buffer.AsSpan(0, count), entry.Uploaded.Width);
+            entry.Uploaded.SetData(_buffer, 0, count);
             entry.Version = texture.Version;
         }
     }

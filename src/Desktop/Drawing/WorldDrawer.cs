@@ -104,7 +104,7 @@ namespace Dawnrun.Desktop.Drawing
                 _batch.End();
             }
             _blend = blend;
-            _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            PieceDraw.Begin(_batch, blend);
         }
 
         /// <summary>Whether a rectangle of field pixels (y down) misses the field altogether.</summary>

@@ -110,6 +110,12 @@ namespace Dawnrun.Desktop.Shell
         {
             _field = new FieldTarget(GraphicsDevice);
             _sceneDrawer = new SceneDrawer(GraphicsDevice);
+            // Start-up's worker may still be ticking the first frame: the device readies that frame's drawing states now,
+            // drawing nothing into the field and then the field onto the window's buffer (the first frame draws it over),
+            // so their first use costs the frame nothing. On a graphics card the device is ready long before the worker.
+            _field.Begin();
+            _sceneDrawer.DrawNothing();
+            _field.Present(new Letterbox(Window.ClientBounds.Width, Window.ClientBounds.Height, PlayField.kWidth, PlayField.kHeight));
             StartUpSteps.Mark("content");
         }
 
