@@ -15,7 +15,7 @@ namespace Game
         public const string kBuyButtonName = "BuyButton";
         public const string kUpgradeTerm = "Store/UpgradeDetails";
 
-        private const float kPanelHeight = 560f;
+        private const float kPanelHeight = 500f;
         private static readonly Vector2 kTop = new Vector2(0.5f, 1f);
         private static readonly Color kNoteColour = new Color(0.7f, 0.95f, 0.74f);
         private static readonly Color kBuyTint = new Color(0.98f, 0.8f, 0.34f);
