@@ -415,7 +415,7 @@ namespace Dawnrun.Engine
         internal void BeforeStep(float dt, Vector2 gravity)
         {
             Body body = _body!;
-            Depth = DepthOf(Transform);
+            Depth = Transform.Depth;
             if (!body.Enabled)
             {
                 ClearPending();
@@ -593,16 +593,6 @@ namespace Dawnrun.Engine
             _torque = 0f;
             _hasMovePosition = false;
             _hasMoveRotation = false;
-        }
-
-        private static int DepthOf(Transform transform)
-        {
-            int depth = 0;
-            for (Transform? t = transform.Parent; t != null; t = t.Parent)
-            {
-                depth++;
-            }
-            return depth;
         }
     }
 }
