@@ -46,6 +46,34 @@ namespace Dawnrun.Engine
         internal bool QueuedForStart { get; set; }
         private bool _isLive;
 
+        // Where the component stands in the engine's frame passes (see PhaseList), -1 for a pass it has no method for.
+        internal enum ePhaseSlot
+        {
+            Fixed,
+            Update,
+            LateUpdate,
+        }
+
+        internal int FixedSlot { get; private set; } = -1;
+        internal int UpdateSlot { get; private set; } = -1;
+        internal int LateSlot { get; private set; } = -1;
+
+        internal void SetPhaseSlot(ePhaseSlot phase, int slot)
+        {
+            switch (phase)
+            {
+                case ePhaseSlot.Fixed:
+                    FixedSlot = slot;
+                    break;
+                case ePhaseSlot.Update:
+                    UpdateSlot = slot;
+                    break;
+                default:
+                    LateSlot = slot;
+                    break;
+            }
+        }
+
         // Lifecycle: override what the component needs.
         protected virtual void Awake() { }
         protected virtual void OnEnable() { }
@@ -153,6 +181,7 @@ namespace Dawnrun.Engine
             _isLive = live;
             if (live)
             {
+                SceneObject.Engine.WakePhases(this);
                 Guard(OnEnableCall, "OnEnable");
                 if (!HasStarted)
                 {
