@@ -11,10 +11,12 @@ namespace Dawnrun.Engine
     public abstract partial class Component
     {
         private bool _enabled = true;
+        private Transform _transform = null!;
 
         public SceneObject SceneObject { get; private set; } = null!;
 
-        public Transform Transform => SceneObject.Transform;
+        // Kept on the component too: per-frame code reads it far more often than anything else of its object.
+        public Transform Transform => _transform;
 
         public string Name => SceneObject.Name;
 
@@ -151,6 +153,7 @@ namespace Dawnrun.Engine
         internal void Attach(SceneObject owner)
         {
             SceneObject = owner;
+            _transform = owner.Transform;
             TypeInfo = ComponentTypeInfo.Of(GetType());
         }
 
