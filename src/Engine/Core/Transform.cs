@@ -154,6 +154,9 @@ namespace Dawnrun.Engine
 
         public Vector3 Up => RotateXY(Vector3.UnitY, RotationZ);
 
+        /// <summary>Rises whenever any object is reparented or destroyed.</summary>
+        internal static int HierarchyEpoch => _hierarchyEpoch;
+
         /// <summary>How many parents are above it; kept until the hierarchy changes, so reading it walks no chain.</summary>
         internal int Depth
         {
