@@ -14,10 +14,12 @@ namespace Dawnrun.Engine
             Name = name;
             Length = length;
             IsLooping = isLooping;
-            Tracks = tracks;
+            TrackArray = new List<AnimationTrack>(tracks).ToArray();
+            Tracks = TrackArray;
             var sorted = new List<AnimationEvent>(events);
             sorted.Sort((a, b) => a.Time.CompareTo(b.Time));
-            Events = sorted;
+            EventArray = sorted.ToArray();
+            Events = EventArray;
         }
 
         public string Name { get; }
@@ -33,6 +35,11 @@ namespace Dawnrun.Engine
         public IReadOnlyList<AnimationEvent> Events { get; }
 
         internal float PlayLength => Math.Max(Length, kShortestLength);
+
+        // The same tracks and events as arrays, so a frame's playback reads them without interface calls.
+        internal AnimationTrack[] TrackArray { get; }
+
+        internal AnimationEvent[] EventArray { get; }
 
         /// <summary>The clip's own time for a state's play time: wrapped when looping, held at the end when not.</summary>
         internal float LocalTime(float playTime)

@@ -13,6 +13,9 @@ namespace Dawnrun.Engine
     {
         private AnimatorController.Slot[] _slots = Array.Empty<AnimatorController.Slot>();
         private object?[] _targets = Array.Empty<object?>();
+        // Whose life a slot's target shares, found once at binding rather than by type on every write.
+        private Component?[] _targetComponents = Array.Empty<Component?>();
+        private SceneObject?[] _targetObjects = Array.Empty<SceneObject?>();
         private MemberAccessors.Accessor<float>?[] _floats = Array.Empty<MemberAccessors.Accessor<float>?>();
         private MemberAccessors.Accessor<Vector3>?[] _vectors = Array.Empty<MemberAccessors.Accessor<Vector3>?>();
         private MemberAccessors.Accessor<Color>?[] _colors = Array.Empty<MemberAccessors.Accessor<Color>?>();
@@ -32,6 +35,8 @@ namespace Dawnrun.Engine
             int count = slots.Count;
             _slots = new AnimatorController.Slot[count];
             _targets = new object?[count];
+            _targetComponents = new Component?[count];
+            _targetObjects = new SceneObject?[count];
             _floats = new MemberAccessors.Accessor<float>?[count];
             _vectors = new MemberAccessors.Accessor<Vector3>?[count];
             _colors = new MemberAccessors.Accessor<Color>?[count];
@@ -85,7 +90,7 @@ namespace Dawnrun.Engine
         {
             _written[slot] = true;
             object? target = _targets[slot];
-            if (target == null || !IsAlive(target))
+            if (target == null || !IsAlive(slot))
             {
                 return;
             }
@@ -107,7 +112,7 @@ namespace Dawnrun.Engine
         {
             _written[slot] = true;
             object? target = _targets[slot];
-            if (target != null && IsAlive(target))
+            if (target != null && IsAlive(slot))
             {
                 _vectors[slot]?.Set(target, value);
             }
@@ -117,7 +122,7 @@ namespace Dawnrun.Engine
         {
             _written[slot] = true;
             object? target = _targets[slot];
-            if (target != null && IsAlive(target))
+            if (target != null && IsAlive(slot))
             {
                 _colors[slot]?.Set(target, value);
             }
@@ -127,7 +132,7 @@ namespace Dawnrun.Engine
         {
             _written[slot] = true;
             object? target = _targets[slot];
-            if (target != null && IsAlive(target))
+            if (target != null && IsAlive(slot))
             {
                 _sprites[slot]?.Set(target, value);
             }
@@ -146,7 +151,7 @@ namespace Dawnrun.Engine
                 }
                 _parameters[i] = parameter;
                 _defaultFloats[i] = controller.Parameters[parameter].DefaultValue;
-                _targets[i] = _owner;
+                SetTarget(i, _owner);
                 return;
             }
             Transform? transform = slot.Path == AnimationTrack.kSelfPath ? _owner.Transform : _owner.Transform.Find(slot.Path);
@@ -157,7 +162,7 @@ namespace Dawnrun.Engine
             }
             if (slot.Kind == AnimatorController.eSlotKind.Active)
             {
-                _targets[i] = transform.SceneObject;
+                SetTarget(i, transform.SceneObject);
                 _defaultFloats[i] = transform.SceneObject.ActiveSelf ? 1f : 0f;
                 return;
             }
@@ -204,7 +209,7 @@ namespace Dawnrun.Engine
                 Warn(controller, problem);
                 return;
             }
-            _targets[i] = target;
+            SetTarget(i, target);
         }
 
         /// <summary>A component whose type, or a base type, has that name.</summary>
@@ -228,19 +233,32 @@ namespace Dawnrun.Engine
             return null;
         }
 
-        private static bool IsAlive(object target)
+        private void SetTarget(int slot, object target)
         {
+            _targets[slot] = target;
             switch (target)
             {
                 case Component component:
-                    return component.IsAlive;
+                    _targetComponents[slot] = component;
+                    break;
                 case SceneObject sceneObject:
-                    return sceneObject.IsAlive;
+                    _targetObjects[slot] = sceneObject;
+                    break;
                 case Transform transform:
-                    return transform.SceneObject.IsAlive;
-                default:
-                    return true;
+                    _targetObjects[slot] = transform.SceneObject;
+                    break;
             }
+        }
+
+        private bool IsAlive(int slot)
+        {
+            Component? component = _targetComponents[slot];
+            if (component != null)
+            {
+                return component.IsAlive;
+            }
+            SceneObject? owner = _targetObjects[slot];
+            return owner == null || owner.IsAlive;
         }
 
         private void Warn(AnimatorController controller, string problem)

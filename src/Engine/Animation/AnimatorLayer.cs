@@ -34,6 +34,10 @@ namespace Dawnrun.Engine
             return -1;
         }
 
+        internal List<AnimatorState> StateList => _states;
+
+        internal List<AnimatorTransition> AnyStateTransitionList => _anyStateTransitions;
+
         internal void AddState(AnimatorState state) => _states.Add(state);
 
         internal void AddAnyStateTransition(AnimatorTransition transition) => _anyStateTransitions.Add(transition);

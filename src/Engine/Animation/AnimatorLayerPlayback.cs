@@ -9,6 +9,7 @@ namespace Dawnrun.Engine
         // A frame longer than this many loops fires the events of the last ones only.
         private const int kMaxLoopsPerFrame = 64;
 
+        private AnimatorState _state = null!;
         private double _time;
         private bool _fresh;
         private int _entries;
@@ -23,7 +24,7 @@ namespace Dawnrun.Engine
 
         public int StateIndex { get; private set; }
 
-        public AnimatorState State => Layer.States[StateIndex];
+        public AnimatorState State => _state;
 
         /// <summary>Passes of the state so far: 0.5 halfway through the first, 2.25 a quarter into the third.</summary>
         public float NormalizedTime => (float)(_time / State.Length);
@@ -32,7 +33,8 @@ namespace Dawnrun.Engine
         public void Enter(int state, float normalizedTime)
         {
             StateIndex = state;
-            _time = normalizedTime * (double)Layer.States[state].Length;
+            _state = Layer.StateList[state];
+            _time = normalizedTime * (double)_state.Length;
             _fresh = true;
             _entries++;
         }
@@ -48,7 +50,7 @@ namespace Dawnrun.Engine
                     return false;
                 }
             }
-            AnimatorState state = State;
+            AnimatorState state = _state;
             double before = _time;
             float speed = state.Speed * (state.SpeedParameter >= 0 ? animator.ValueAt(state.SpeedParameter) : 1f);
             _time += deltaTime * (double)speed;
@@ -56,7 +58,13 @@ namespace Dawnrun.Engine
             {
                 return false;
             }
-            AnimatorTransition? transition = FindTransition(animator, state, before / state.Length, _time / state.Length);
+            // Most states leave by no transition: their normalised times are not worked out (two divisions a frame).
+            if (Layer.AnyStateTransitionList.Count == 0 && state.TransitionList.Count == 0)
+            {
+                return true;
+            }
+            double length = state.Length;
+            AnimatorTransition? transition = FindTransition(animator, state, before / length, _time / length);
             if (transition == null)
             {
                 return true;
@@ -69,14 +77,14 @@ namespace Dawnrun.Engine
 
         public void Evaluate(AnimatorBindings bindings)
         {
-            AnimationClip? clip = State.Clip;
+            AnimationClip? clip = _state.Clip;
             if (clip == null)
             {
                 return;
             }
             float time = clip.LocalTime((float)_time);
-            IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
-            for (int i = 0; i < tracks.Count; i++)
+            AnimationTrack[] tracks = clip.TrackArray;
+            for (int i = 0; i < tracks.Length; i++)
             {
                 AnimationTrack track = tracks[i];
                 switch (track.Kind)
@@ -99,7 +107,7 @@ namespace Dawnrun.Engine
 
         private AnimatorTransition? FindTransition(Animator animator, AnimatorState state, double before, double now)
         {
-            IReadOnlyList<AnimatorTransition> any = Layer.AnyStateTransitions;
+            List<AnimatorTransition> any = Layer.AnyStateTransitionList;
             for (int i = 0; i < any.Count; i++)
             {
                 AnimatorTransition transition = any[i];
@@ -108,7 +116,7 @@ namespace Dawnrun.Engine
                     return transition;
                 }
             }
-            IReadOnlyList<AnimatorTransition> own = state.Transitions;
+            List<AnimatorTransition> own = state.TransitionList;
             for (int i = 0; i < own.Count; i++)
             {
                 if (IsReady(animator, own[i], state, before, now))
@@ -156,12 +164,12 @@ namespace Dawnrun.Engine
         /// <summary>Fires the current clip's events timed in (from, to] ([from, to] when inclusive), each loop's own.</summary>
         private bool FireEvents(Animator animator, double from, double to, bool inclusive)
         {
-            AnimationClip? clip = State.Clip;
-            if (clip == null || clip.Events.Count == 0)
+            AnimationClip? clip = _state.Clip;
+            if (clip == null || clip.EventArray.Length == 0)
             {
                 return true;
             }
-            IReadOnlyList<AnimationEvent> events = clip.Events;
+            AnimationEvent[] events = clip.EventArray;
             int entry = _entries;
             double length = clip.PlayLength;
             long firstLoop = 0;
@@ -174,7 +182,7 @@ namespace Dawnrun.Engine
             }
             for (long loop = firstLoop; loop <= lastLoop; loop++)
             {
-                for (int i = 0; i < events.Count; i++)
+                for (int i = 0; i < events.Length; i++)
                 {
                     double at = events[i].Time + loop * length;
                     bool inRange = inclusive ? at >= from && at <= to : at > from && at <= to;

@@ -34,6 +34,8 @@ namespace Dawnrun.Engine
 
         public bool IsLooping => Clip != null && Clip.IsLooping;
 
+        internal List<AnimatorTransition> TransitionList => _transitions;
+
         internal void AddTransition(AnimatorTransition transition) => _transitions.Add(transition);
     }
 }

@@ -11,10 +11,12 @@ namespace Dawnrun.Engine
     public abstract partial class Component
     {
         private bool _enabled = true;
+        private Transform _transform = null!;
 
         public SceneObject SceneObject { get; private set; } = null!;
 
-        public Transform Transform => SceneObject.Transform;
+        // Kept on the component too: per-frame code reads it far more often than anything else of its object.
+        public Transform Transform => _transform;
 
         public string Name => SceneObject.Name;
 
@@ -45,6 +47,34 @@ namespace Dawnrun.Engine
         internal bool IsDestroyRequested { get; set; }
         internal bool QueuedForStart { get; set; }
         private bool _isLive;
+
+        // Where the component stands in the engine's frame passes (see PhaseList), -1 for a pass it has no method for.
+        internal enum ePhaseSlot
+        {
+            Fixed,
+            Update,
+            LateUpdate,
+        }
+
+        internal int FixedSlot { get; private set; } = -1;
+        internal int UpdateSlot { get; private set; } = -1;
+        internal int LateSlot { get; private set; } = -1;
+
+        internal void SetPhaseSlot(ePhaseSlot phase, int slot)
+        {
+            switch (phase)
+            {
+                case ePhaseSlot.Fixed:
+                    FixedSlot = slot;
+                    break;
+                case ePhaseSlot.Update:
+                    UpdateSlot = slot;
+                    break;
+                default:
+                    LateSlot = slot;
+                    break;
+            }
+        }
 
         // Lifecycle: override what the component needs.
         protected virtual void Awake() { }
@@ -123,6 +153,7 @@ namespace Dawnrun.Engine
         internal void Attach(SceneObject owner)
         {
             SceneObject = owner;
+            _transform = owner.Transform;
             TypeInfo = ComponentTypeInfo.Of(GetType());
         }
 
@@ -153,6 +184,7 @@ namespace Dawnrun.Engine
             _isLive = live;
             if (live)
             {
+                SceneObject.Engine.WakePhases(this);
                 Guard(OnEnableCall, "OnEnable");
                 if (!HasStarted)
                 {

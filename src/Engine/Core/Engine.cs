@@ -14,9 +14,9 @@ namespace Dawnrun.Engine
         private readonly List<SceneObject> _objects = new List<SceneObject>(1024);
         private readonly List<SceneObject> _roots = new List<SceneObject>(256);
         private readonly List<Component> _components = new List<Component>(2048);
-        private readonly List<Component> _fixedUpdaters = new List<Component>(256);
-        private readonly List<Component> _updaters = new List<Component>(512);
-        private readonly List<Component> _lateUpdaters = new List<Component>(128);
+        private readonly PhaseList _fixedUpdaters = new PhaseList(Component.ePhaseSlot.Fixed, 256);
+        private readonly PhaseList _updaters = new PhaseList(Component.ePhaseSlot.Update, 512);
+        private readonly PhaseList _lateUpdaters = new PhaseList(Component.ePhaseSlot.LateUpdate, 128);
         private readonly List<Component> _startQueue = new List<Component>(256);
         private readonly List<Component> _startBatch = new List<Component>(256);
         private readonly List<SceneObject> _destroyQueue = new List<SceneObject>(64);
@@ -479,9 +479,9 @@ namespace Dawnrun.Engine
             _deadSinceCompact = 0;
             _deadObjectsSinceCompact = 0;
             RemoveDead(_components);
-            RemoveDead(_fixedUpdaters);
-            RemoveDead(_updaters);
-            RemoveDead(_lateUpdaters);
+            _fixedUpdaters.RemoveDead();
+            _updaters.RemoveDead();
+            _lateUpdaters.RemoveDead();
             RemoveDead(_startQueue);
             int write = 0;
             for (int read = 0; read < _objects.Count; read++)
@@ -538,20 +538,34 @@ namespace Dawnrun.Engine
                         continue;
                     }
                     component.HasStarted = true;
+                    WakePhases(component);
                     component.CallStart();
                 }
             }
             _startBatch.Clear();
         }
 
-        private static void CallAll(List<Component> list, ePhase phase)
+        /// <summary>A component went live or started: every pass it belongs to calls it again.</summary>
+        internal void WakePhases(Component component)
+        {
+            _fixedUpdaters.Wake(component.FixedSlot);
+            _updaters.Wake(component.UpdateSlot);
+            _lateUpdaters.Wake(component.LateSlot);
+        }
+
+        private static void CallAll(PhaseList list, ePhase phase)
         {
             int count = list.Count;
             for (int i = 0; i < count; i++)
             {
+                if (!list.MayRun(i))
+                {
+                    continue;
+                }
                 Component component = list[i];
                 if (!component.HasStarted || !component.IsActiveAndEnabled || component.IsDestroyRequested)
                 {
+                    list.Sleep(i);
                     continue;
                 }
                 switch (phase)

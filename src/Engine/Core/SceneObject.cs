@@ -11,6 +11,8 @@ namespace Dawnrun.Engine
 
         private readonly List<Component> _components = new List<Component>(4);
         private bool _activeSelf = true;
+        private int _layer;
+        private static int _layerEpoch;
 
         public SceneObject(string name) : this(name, Engine.Current)
         {
@@ -29,7 +31,21 @@ namespace Dawnrun.Engine
         public string Tag { get; set; } = kUntagged;
 
         /// <summary>Layer index; see <see cref="Layers"/> for names.</summary>
-        public int Layer { get; set; }
+        public int Layer
+        {
+            get => _layer;
+            set
+            {
+                if (_layer != value)
+                {
+                    _layer = value;
+                    System.Threading.Interlocked.Increment(ref _layerEpoch);
+                }
+            }
+        }
+
+        /// <summary>Rises whenever any object's layer changes, so a follower of layers need not read its object's each step.</summary>
+        internal static int LayerEpoch => System.Threading.Volatile.Read(ref _layerEpoch);
 
         public Transform Transform { get; }
 

@@ -25,6 +25,8 @@ namespace Dawnrun.Engine
         private Vector3 _worldPosition;
         private Vector3 _worldEulerAngles;
         private Vector3 _worldScale;
+        private int _depth;
+        private int _depthEpoch = int.MinValue;
 
         internal Transform(SceneObject owner)
         {
@@ -44,7 +46,19 @@ namespace Dawnrun.Engine
         /// transform's own count plus its parent's, so a move costs one step rather than one per descendant
         /// (a parallax layer carries hundreds of pieces and moves every frame).
         /// </summary>
-        public int Version => _parent == null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
+        public int Version
+        {
+            get
+            {
+                // A loop rather than a recursion, so the sum is read without a call per ancestor.
+                int version = _ownVersion;
+                for (Transform? t = _parent; t != null; t = t._parent)
+                {
+                    version = unchecked(version + t._ownVersion);
+                }
+                return version;
+            }
+        }
 
         public Vector3 LocalPosition
         {
@@ -139,6 +153,28 @@ namespace Dawnrun.Engine
         public Vector3 Right => RotateXY(Vector3.UnitX, RotationZ);
 
         public Vector3 Up => RotateXY(Vector3.UnitY, RotationZ);
+
+        /// <summary>Rises whenever any object is reparented or destroyed.</summary>
+        internal static int HierarchyEpoch => _hierarchyEpoch;
+
+        /// <summary>How many parents are above it; kept until the hierarchy changes, so reading it walks no chain.</summary>
+        internal int Depth
+        {
+            get
+            {
+                if (_depthEpoch != _hierarchyEpoch)
+                {
+                    int depth = 0;
+                    for (Transform? t = _parent; t != null; t = t._parent)
+                    {
+                        depth++;
+                    }
+                    _depth = depth;
+                    _depthEpoch = _hierarchyEpoch;
+                }
+                return _depth;
+            }
+        }
 
         public Transform Root
         {

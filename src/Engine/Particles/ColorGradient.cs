@@ -7,6 +7,9 @@ namespace Dawnrun.Engine
     {
         private readonly float[] _times;
         private readonly Color[] _colors;
+        // The last answer: every receiver of the sunrise asks for the same time in a frame.
+        private float _lastTime = float.NaN;
+        private Color _lastColor;
 
         public ColorGradient(float[] times, Color[] colors)
         {
@@ -32,6 +35,17 @@ namespace Dawnrun.Engine
         }
 
         public Color Evaluate(float time)
+        {
+            if (time == _lastTime)
+            {
+                return _lastColor;
+            }
+            _lastColor = Blend(time);
+            _lastTime = time;
+            return _lastColor;
+        }
+
+        private Color Blend(float time)
         {
             if (time <= _times[0])
             {

@@ -33,6 +33,8 @@ namespace Dawnrun.Engine
         private int _syncedVersion = -1;
         private int _filterLayer = -1;
         private int _filterVersion = -1;
+        private int _layerEpochSeen = int.MinValue;
+        private bool _hasFixtures;
         private Vector3 _builtScale;
         private Vector2 _builtRelativePosition;
         private float _builtRelativeRotation;
@@ -262,14 +264,19 @@ namespace Dawnrun.Engine
         /// <summary>Before each step: follow layer changes and transform moves.</summary>
         internal void BeforeStep()
         {
-            if (_fixtures.Count == 0)
+            // Read from this collider's own fields where it can: hundreds of them are checked every step.
+            if (!_hasFixtures)
             {
                 return;
             }
-            int layer = SceneObject.Layer;
-            if (layer != _filterLayer || World.Matrix.Version != _filterVersion)
+            int layerEpoch = SceneObject.LayerEpoch;
+            if (layerEpoch != _layerEpochSeen || World.Matrix.Version != _filterVersion)
             {
-                ApplyFilter();
+                _layerEpochSeen = layerEpoch;
+                if (SceneObject.Layer != _filterLayer || World.Matrix.Version != _filterVersion)
+                {
+                    ApplyFilter();
+                }
             }
             int version = Transform.Version;
             if (version == _syncedVersion)
@@ -328,6 +335,7 @@ namespace Dawnrun.Engine
             fixture.Friction = _friction;
             fixture.Restitution = _bounciness;
             _fixtures.Add(fixture);
+            _hasFixtures = true;
         }
 
         private void BuildFixtures(Body target, Rigidbody2D? rigidbody)
@@ -372,6 +380,7 @@ namespace Dawnrun.Engine
                 }
             }
             _fixtures.Clear();
+            _hasFixtures = false;
             if (_attached != null)
             {
                 _attached.Detach(this);

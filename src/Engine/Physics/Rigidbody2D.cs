@@ -73,6 +73,7 @@ namespace Dawnrun.Engine
         private int _syncedVersion = -1;
         private AVector2 _writtenPosition;
         private float _writtenRotation;
+        private int _depthEpoch = int.MinValue;
 
         public eBodyType BodyType
         {
@@ -415,7 +416,12 @@ namespace Dawnrun.Engine
         internal void BeforeStep(float dt, Vector2 gravity)
         {
             Body body = _body!;
-            Depth = DepthOf(Transform);
+            // Read again only when some object was reparented: most steps touch no transform of a switched-off body.
+            if (_depthEpoch != Transform.HierarchyEpoch)
+            {
+                _depthEpoch = Transform.HierarchyEpoch;
+                Depth = Transform.Depth;
+            }
             if (!body.Enabled)
             {
                 ClearPending();
@@ -593,16 +599,6 @@ namespace Dawnrun.Engine
             _torque = 0f;
             _hasMovePosition = false;
             _hasMoveRotation = false;
-        }
-
-        private static int DepthOf(Transform transform)
-        {
-            int depth = 0;
-            for (Transform? t = transform.Parent; t != null; t = t.Parent)
-            {
-                depth++;
-            }
-            return depth;
         }
     }
 }

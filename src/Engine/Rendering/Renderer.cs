@@ -8,6 +8,8 @@ namespace Dawnrun.Engine
     {
         private string _sortingLayerName = SortingLayers.kDefault;
         private int _sortingLayerValue = SortingLayers.DefaultValue;
+        private Color _materialColor = Color.White;
+        private MaterialTint? _tint;
 
         public string SortingLayerName
         {
@@ -24,7 +26,27 @@ namespace Dawnrun.Engine
         /// The colour of the renderer's material: multiplies everything it draws, over its own colours, so a
         /// tint from outside (the sunrise) never fights an animation or a flash that writes those.
         /// </summary>
-        public Color MaterialColor { get; set; } = Color.White;
+        public Color MaterialColor
+        {
+            get => _tint != null ? _tint.Color : _materialColor;
+            set
+            {
+                // Set directly, it leaves the shared tint, and the tint's owner learns that it must set colours one by one.
+                if (_tint != null)
+                {
+                    _tint.Abandon();
+                    _tint = null;
+                }
+                _materialColor = value;
+            }
+        }
+
+        /// <summary>A shared material colour this renderer shows until its <see cref="MaterialColor"/> is set directly.</summary>
+        public MaterialTint? Tint
+        {
+            get => _tint;
+            set => _tint = value;
+        }
 
         /// <summary>The area it covers in world units, for culling; false when it has nothing to draw.</summary>
         public abstract bool TryGetWorldBounds(out Rect bounds);

@@ -5,7 +5,8 @@ namespace Game
 {
     /// <summary>
     /// Takes the sunrise's tint: every frame, the colour of its gradient at the daylight front's progress goes on
-    /// the material of each renderer of its object and of its active children (sprites, tile maps, particles).
+    /// the material of each renderer of its object and of its active children (sprites, tile maps, particles), through
+    /// one <see cref="MaterialTint"/> they share.
     /// The gradient is its own or the one held by a template's <see cref="GradientComponent"/>, set up before it
     /// wakes and chosen once.
     /// </summary>
@@ -19,6 +20,10 @@ namespace Game
         private ColorGradient? _activeGradient;
         private Renderer[] _allRenderers = System.Array.Empty<Renderer>();
         private Color _currentColor = Color.Clear;
+        // Made with the component, so a receiver's first colour allocates nothing mid-level.
+        private readonly MaterialTint _tint = new MaterialTint(Color.White);
+        private bool _sharesTint;
+        private bool _setsEachRenderer;
 
         public bool UseCustomGradient
         {
@@ -67,6 +72,49 @@ namespace Game
             {
                 return;
             }
+            if (!_sharesTint && !_setsEachRenderer)
+            {
+                ShareTint(color);
+            }
+            else if (_setsEachRenderer || _tint.IsAbandoned)
+            {
+                SetEachRenderer(color);
+            }
+            else
+            {
+                _tint.Color = color;
+            }
+            _currentColor = color;
+        }
+
+        /// <summary>
+        /// At the first colour its renderers take one shared tint, so later colours are set once. A renderer another
+        /// receiver already tints (or a colour set on one directly) puts this receiver back to setting each renderer.
+        /// </summary>
+        private void ShareTint(Color color)
+        {
+            for (int i = 0; i < _allRenderers.Length; i++)
+            {
+                if (_allRenderers[i].IsAlive && _allRenderers[i].Tint != null)
+                {
+                    _setsEachRenderer = true;
+                    SetEachRenderer(color);
+                    return;
+                }
+            }
+            _sharesTint = true;
+            _tint.Color = color;
+            for (int i = 0; i < _allRenderers.Length; i++)
+            {
+                if (_allRenderers[i].IsAlive)
+                {
+                    _allRenderers[i].Tint = _tint;
+                }
+            }
+        }
+
+        private void SetEachRenderer(Color color)
+        {
             for (int i = 0; i < _allRenderers.Length; i++)
             {
                 if (_allRenderers[i].IsAlive)
@@ -74,7 +122,6 @@ namespace Game
                     _allRenderers[i].MaterialColor = color;
                 }
             }
-            _currentColor = color;
         }
 
         private bool TakePrefabGradient()

@@ -225,6 +225,45 @@ namespace Dawnrun.Engine.Tests.Core
             Assert.Equal(new[] { "r.OnDisable", "r.OnEnable" }, recorder.Journal);
         }
 
+        private sealed class Waker : Component
+        {
+            public Component? Target;
+
+            protected override void Update()
+            {
+                if (Target != null)
+                {
+                    Target.Enabled = true;
+                }
+            }
+        }
+
+        [Fact]
+        public void APassedOverComponentRunsAgainFromTheFrameItWakes()
+        {
+            var obj = new SceneObject("dormant");
+            Waker waker = obj.AddComponent<Waker>();
+            Recorder recorder = obj.AddComponent<Recorder>();
+            Host.Tick(0.001f);
+            recorder.Enabled = false;
+            Host.Tick(0.001f);
+            obj.SetActive(false);
+            recorder.Enabled = true;
+            Host.Tick(0.001f);
+            obj.SetActive(true);
+            recorder.Journal.Clear();
+            Host.Tick(0.001f);
+            Assert.Equal(new[] { "r.Update", "r.LateUpdate" }, recorder.Journal);
+
+            // Woken by a component earlier in the same pass, it runs in that pass.
+            recorder.Enabled = false;
+            Host.Tick(0.001f);
+            waker.Target = recorder;
+            recorder.Journal.Clear();
+            Host.Tick(0.001f);
+            Assert.Equal(new[] { "r.OnEnable", "r.Update", "r.LateUpdate" }, recorder.Journal);
+        }
+
         [Fact]
         public void ObjectCreatedInactiveWakesOnFirstActivation()
         {
