@@ -1,5 +1,6 @@
 using System;
 using BenchmarkDotNet.Attributes;
+using Dawnrun.Engine;
 using Dawnrun.ScriptedFlight;
 using Game;
 
@@ -7,13 +8,14 @@ namespace Dawnrun.Bench
 {
     /// <summary>
     /// One frame of a real level with the scripted bat flying through its pickups (and through the moving hazards,
-    /// which would knock it off its route): each iteration starts on a fresh
+    /// which would knock it off its route): each iteration starts on a fresh build of one seeded
     /// level (built outside the measurement) and plays ten seconds of it.
     /// </summary>
     [MemoryDiagnoser]
     public class LevelFrameBenchmark
     {
         private const int kFramesPerIteration = 600;
+        private const int kLevelSeed = 1223;
 
         private HeadlessGame _game = null!;
         private LevelFlight _flight = null!;
@@ -32,6 +34,8 @@ namespace Dawnrun.Bench
         [IterationSetup]
         public void FreshLevel()
         {
+            // The same level every iteration, so two builds are timed on the same work and the spread is the machine's.
+            GameRandom.InitState(kLevelSeed);
             _flight = LevelFlight.Enter(_game.Host, Level);
             _game.Host.Run(30);
         }
