@@ -17,7 +17,7 @@ namespace Dawnrun.Engine
         private Vector3 _localScale = Vector3.One;
         private int _ownVersion;
 
-        // Pose followers (colliders) are told of moves rather than reading the version up the chain every step:
+        // Pose followers (colliders and bodies) are told of moves rather than reading the version up the chain every step:
         // a move bumps the stamp of each followed transform at or below it, visiting only branches that hold one.
         private int _followers;
         private int _followersBelow;

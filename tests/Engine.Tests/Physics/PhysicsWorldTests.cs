@@ -84,6 +84,24 @@ namespace Dawnrun.Engine.Tests.Physics
         }
 
         [Fact]
+        public void ABodyWhoseParentIsMovedBetweenStepsIsCarriedWithIt()
+        {
+            // No collider of its own, so nothing else follows the transform for it.
+            var carrier = new SceneObject("carrier").Transform;
+            Rigidbody2D body = new SceneObject("body").AddComponent<Rigidbody2D>();
+            body.GravityScale = 0f;
+            body.Transform.SetParent(carrier);
+            Steps(2);
+            Assert.Equal(Vector2.Zero, body.Position);
+
+            carrier.Position = new Vector3(2f, -1f, 0f);
+            Assert.Equal(new Vector2(2f, -1f), body.Position);
+            Steps(1);
+            Assert.Equal(new Vector2(2f, -1f), body.Position);
+            Assert.Equal(new Vector2(2f, -1f), Flat(body.Transform.Position));
+        }
+
+        [Fact]
         public void ColliderBuiltBeforeItsBodyStillJoinsItAndFallsBackToStaticWhenTheBodyGoes()
         {
             var template = new Template("prop", root =>
