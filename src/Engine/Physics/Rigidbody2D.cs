@@ -428,7 +428,12 @@ namespace Dawnrun.Engine
             if (_depthEpoch != Transform.HierarchyEpoch)
             {
                 _depthEpoch = Transform.HierarchyEpoch;
-                Depth = Transform.Depth;
+                int depth = Transform.Depth;
+                if (depth != Depth)
+                {
+                    Depth = depth;
+                    World.MarkBodiesUnsorted();
+                }
             }
             if (!body.Enabled)
             {
