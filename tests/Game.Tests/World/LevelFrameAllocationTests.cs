@@ -51,7 +51,7 @@ namespace Dawnrun.Game.Tests.World
             GameRandom.InitState(kSeed);
             LevelFlight flight = LevelFlight.Enter(Host, level);
             PropMotion props = PropMotion.Watch();
-            (long allocated, int worstFrame) = Fly(flight, measure: true, props);
+            (long allocated, string worstFrame) = Fly(flight, measure: true, props);
 
             if (everyMiddleRoom != null)
             {
@@ -61,7 +61,7 @@ namespace Dawnrun.Game.Tests.World
             Assert.True(flight.IsBatFlying, "the bat did not live through the flight");
             Assert.True(flight.Stats.RawCoinsCollected >= 10, $"only {flight.Stats.RawCoinsCollected} coins collected");
             Assert.True(flight.Bat.CollectedPowerUps.Count >= 2, $"only {flight.Bat.CollectedPowerUps.Count} kinds of power-up collected");
-            Assert.True(allocated == 0, $"{allocated} bytes allocated in warm frames, most in frame {worstFrame}");
+            Assert.True(allocated == 0, $"{allocated} bytes allocated in warm frames, most in {worstFrame}");
         }
 
         /// <summary>Where each of the level's props stood when the flight began, to tell which moved.</summary>
@@ -138,13 +138,16 @@ namespace Dawnrun.Game.Tests.World
             }
         }
 
-        private (long Allocated, int WorstFrame) Fly(LevelFlight flight, bool measure, PropMotion? props = null)
+        /// <summary>The bytes allocated in the measured frames, and the worst frame with what else happened in it (a rare one is otherwise hard to place).</summary>
+        private (long Allocated, string WorstFrame) Fly(LevelFlight flight, bool measure, PropMotion? props = null)
         {
             long total = 0;
             long worst = 0;
-            int worstFrame = -1;
+            string worstFrame = "no frame";
             for (int frame = 0; frame < kFramesOfPlay && flight.IsBatFlying; frame++)
             {
+                int lines = LogLines.Count;
+                int collections = GC.CollectionCount(0);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Host.Tick();
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -155,7 +158,7 @@ namespace Dawnrun.Game.Tests.World
                     if (allocated > worst)
                     {
                         worst = allocated;
-                        worstFrame = frame;
+                        worstFrame = $"frame {frame} ({allocated} B, {GC.CollectionCount(0) - collections} collections, log: {string.Join(" | ", LogLines.GetRange(lines, LogLines.Count - lines))})";
                     }
                 }
             }
