@@ -29,8 +29,7 @@ namespace Dawnrun.Desktop.Drawing
 
         public void Draw(Engine.Engine engine)
         {
-            UIQueue queue = UIEventSystem.For(engine).Queue;
-            queue.Build();
+            UIQueue queue = UIEventSystem.For(engine).RebuildQueue();
             if (queue.Count == 0)
             {
                 return;

@@ -17,6 +17,12 @@ namespace Dawnrun.Engine
         private Vector3 _localScale = Vector3.One;
         private int _ownVersion;
 
+        // Pose followers (colliders and bodies) are told of moves rather than reading the version up the chain every step:
+        // a move bumps the stamp of each followed transform at or below it, visiting only branches that hold one.
+        private int _followers;
+        private int _followersBelow;
+        private int _poseStamp;
+
         // The world pose, worked out when asked and kept until the version or the hierarchy changes: reading it
         // otherwise walks up every parent, turning at each one that turns.
         private static int _hierarchyEpoch;
@@ -247,8 +253,10 @@ namespace Dawnrun.Engine
             Vector3 scale = LossyScale;
             int versionBefore = Version;
             bool wasRoot = _parent == null;
+            CountFollowersUp(-_followersBelow);
             _parent?._children.Remove(this);
             _parent = parent;
+            CountFollowersUp(_followersBelow);
             // Under the new parent the sum goes on from where it stood, so no follower mistakes it for unmoved.
             _ownVersion = unchecked(versionBefore + 1 - (parent?.Version ?? 0));
             parent?._children.Add(this);
@@ -320,9 +328,50 @@ namespace Dawnrun.Engine
 
         internal void DetachChildrenForDestruction()
         {
+            CountFollowersUp(-_followersBelow);
             _parent?._children.Remove(this);
             _parent = null;
             _hierarchyEpoch++;
+            BumpPoseStamps();
+        }
+
+        /// <summary>Changes whenever this transform's world pose may have changed (see <see cref="FollowPose"/>).</summary>
+        internal int PoseStamp => _poseStamp;
+
+        /// <summary>Starts (+1) or ends (-1) following this transform's pose through <see cref="PoseStamp"/>.</summary>
+        internal void FollowPose(int delta)
+        {
+            _followers += delta;
+            _followersBelow += delta;
+            CountFollowersUp(delta);
+        }
+
+        private void CountFollowersUp(int delta)
+        {
+            if (delta == 0)
+            {
+                return;
+            }
+            for (Transform? t = _parent; t != null; t = t._parent)
+            {
+                t._followersBelow += delta;
+            }
+        }
+
+        private void BumpPoseStamps()
+        {
+            if (_followersBelow == 0)
+            {
+                return;
+            }
+            if (_followers != 0)
+            {
+                _poseStamp++;
+            }
+            for (int i = 0; i < _children.Count; i++)
+            {
+                _children[i].BumpPoseStamps();
+            }
         }
 
         internal List<Transform> ChildrenList => _children;
@@ -339,7 +388,14 @@ namespace Dawnrun.Engine
             return null;
         }
 
-        private void Touch() => _ownVersion++;
+        private void Touch()
+        {
+            _ownVersion++;
+            if (_followersBelow != 0)
+            {
+                BumpPoseStamps();
+            }
+        }
 
         /// <summary>The parent's world pose composed with the local one, as at <paramref name="version"/> (non-root only).</summary>
         private void RefreshWorld(int version)

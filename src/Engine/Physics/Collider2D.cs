@@ -30,7 +30,8 @@ namespace Dawnrun.Engine
         private Vector2 _offset;
         private float _friction = 0.4f;
         private float _bounciness;
-        private int _syncedVersion = -1;
+        private int _syncedStamp;
+        private bool _followingPose;
         private int _filterLayer = -1;
         private int _filterVersion = -1;
         private int _layerEpochSeen = int.MinValue;
@@ -180,6 +181,11 @@ namespace Dawnrun.Engine
         internal override void Release()
         {
             _released = true;
+            if (_followingPose)
+            {
+                _followingPose = false;
+                Transform.FollowPose(-1);
+            }
             World.Invalidate(this);
         }
 
@@ -278,12 +284,12 @@ namespace Dawnrun.Engine
                     ApplyFilter();
                 }
             }
-            int version = Transform.Version;
-            if (version == _syncedVersion)
+            int stamp = Transform.PoseStamp;
+            if (stamp == _syncedStamp)
             {
                 return;
             }
-            _syncedVersion = version;
+            _syncedStamp = stamp;
             if (!NearlyEqual(Transform.LossyScale, _builtScale))
             {
                 InvalidateShape();
@@ -348,7 +354,12 @@ namespace Dawnrun.Engine
             BuildShapes(builder);
             _builtScale = Transform.LossyScale;
             RelativePose(frame, out _builtRelativePosition, out _builtRelativeRotation);
-            _syncedVersion = Transform.Version;
+            if (!_followingPose)
+            {
+                _followingPose = true;
+                Transform.FollowPose(1);
+            }
+            _syncedStamp = Transform.PoseStamp;
             _filterLayer = -1;
             ApplyFilter();
             if (_fixtures.Count == 0)

@@ -17,6 +17,9 @@ namespace Dawnrun.Engine
 
         private readonly nkast.Aether.Physics2D.Dynamics.World _world = new nkast.Aether.Physics2D.Dynamics.World(new AVector2(0f, 0f));
         private readonly List<Rigidbody2D> _bodies = new List<Rigidbody2D>(64);
+
+        // Removals keep the order; only an added body or a changed depth can leave the list out of order.
+        private bool _bodiesUnsorted;
         private readonly List<Collider2D> _colliders = new List<Collider2D>(256);
         private readonly List<Joint2D> _joints = new List<Joint2D>(16);
         private readonly List<Rigidbody2D> _dirtyBodies = new List<Rigidbody2D>(32);
@@ -180,7 +183,11 @@ namespace Dawnrun.Engine
         {
             _world.Add(body.Body);
             _bodies.Add(body);
+            _bodiesUnsorted = true;
         }
+
+        /// <summary>A body's depth changed: the write-back order is sorted again after the next step.</summary>
+        internal void MarkBodiesUnsorted() => _bodiesUnsorted = true;
 
         internal void RemoveBody(Rigidbody2D body)
         {
@@ -245,7 +252,11 @@ namespace Dawnrun.Engine
                 {
                     _bodies[i].AfterStep();
                 }
-                SortDeepestFirst(_bodies);
+                if (_bodiesUnsorted)
+                {
+                    _bodiesUnsorted = false;
+                    SortDeepestFirst(_bodies);
+                }
                 for (int i = 0; i < _bodies.Count; i++)
                 {
                     _bodies[i].WriteBack();

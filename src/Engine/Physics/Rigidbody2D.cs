@@ -70,7 +70,9 @@ namespace Dawnrun.Engine
         private AVector2 _velocityBeforeMove;
         private float _angularVelocityBeforeMove;
         private AVector2 _positionBeforeStep;
-        private int _syncedVersion = -1;
+        // -1 until the first sync: a transform's stamp is never negative, so until then the transform is the truth.
+        private int _syncedStamp = -1;
+        private bool _followingPose;
         private AVector2 _writtenPosition;
         private float _writtenRotation;
         private int _depthEpoch = int.MinValue;
@@ -179,7 +181,7 @@ namespace Dawnrun.Engine
         {
             get
             {
-                if (Transform.Version != _syncedVersion)
+                if (Transform.PoseStamp != _syncedStamp)
                 {
                     Vector3 position = Transform.Position;
                     return new Vector2(position.X, position.Y);
@@ -196,7 +198,7 @@ namespace Dawnrun.Engine
         /// <summary>Rotation about z in degrees.</summary>
         public float Rotation
         {
-            get => Transform.Version != _syncedVersion ? Transform.RotationZ : Body.Rotation * AetherConvert.kRadiansToDegrees;
+            get => Transform.PoseStamp != _syncedStamp ? Transform.RotationZ : Body.Rotation * AetherConvert.kRadiansToDegrees;
             set => Transform.RotationZ = value;
         }
 
@@ -268,6 +270,12 @@ namespace Dawnrun.Engine
         internal override void Release()
         {
             _released = true;
+            if (_followingPose)
+            {
+                _followingPose = false;
+                _syncedStamp = -1;
+                Transform.FollowPose(-1);
+            }
             World.Invalidate(this);
         }
 
@@ -420,14 +428,19 @@ namespace Dawnrun.Engine
             if (_depthEpoch != Transform.HierarchyEpoch)
             {
                 _depthEpoch = Transform.HierarchyEpoch;
-                Depth = Transform.Depth;
+                int depth = Transform.Depth;
+                if (depth != Depth)
+                {
+                    Depth = depth;
+                    World.MarkBodiesUnsorted();
+                }
             }
             if (!body.Enabled)
             {
                 ClearPending();
                 return;
             }
-            if (Transform.Version != _syncedVersion)
+            if (Transform.PoseStamp != _syncedStamp)
             {
                 Teleport();
             }
@@ -510,7 +523,7 @@ namespace Dawnrun.Engine
             }
             AVector2 position = body.Position;
             float rotation = body.Rotation;
-            if (position == _writtenPosition && rotation == _writtenRotation && Transform.Version == _syncedVersion)
+            if (position == _writtenPosition && rotation == _writtenRotation && Transform.PoseStamp == _syncedStamp)
             {
                 return;
             }
@@ -522,7 +535,7 @@ namespace Dawnrun.Engine
             }
             _writtenPosition = position;
             _writtenRotation = rotation;
-            _syncedVersion = Transform.Version;
+            SyncPoseStamp();
         }
 
         internal void FlagContactsBroken()
@@ -531,6 +544,16 @@ namespace Dawnrun.Engine
             {
                 World.Contacts.FlagBroken(_colliders[i]);
             }
+        }
+
+        private void SyncPoseStamp()
+        {
+            if (!_followingPose)
+            {
+                _followingPose = true;
+                Transform.FollowPose(1);
+            }
+            _syncedStamp = Transform.PoseStamp;
         }
 
         private void Teleport()
@@ -557,7 +580,7 @@ namespace Dawnrun.Engine
             }
             _writtenPosition = target;
             _writtenRotation = rotation;
-            _syncedVersion = Transform.Version;
+            SyncPoseStamp();
         }
 
         private void BeginMoves(Body body, float dt)

@@ -18,6 +18,7 @@ namespace Dawnrun.Engine
         private readonly int[] _pressedFingers = new int[InputState.kMaxTouches];
         private readonly PointerEventData _pointer = new PointerEventData();
         private Component? _hovered;
+        private bool _queueIsStale = true;
 
         private UIEventSystem(Engine engine)
         {
@@ -46,15 +47,36 @@ namespace Dawnrun.Engine
         /// <summary>The button the submit key clicks; when unset or unusable, the frontmost screen's default one.</summary>
         public Button? Selected { get; set; }
 
-        /// <summary>This frame's laid-out UI, front to back order reversed (back first).</summary>
-        public UIQueue Queue => _queue;
+        /// <summary>
+        /// This frame's laid-out UI, back first. It is laid out when first asked for after the frame's updates: most
+        /// frames of play have no pointer on the UI and, headless, nothing draws it.
+        /// </summary>
+        public UIQueue Queue
+        {
+            get
+            {
+                if (_queueIsStale)
+                {
+                    RebuildQueue();
+                }
+                return _queue;
+            }
+        }
+
+        /// <summary>Lays the UI out again as it stands now (the drawer's view, after the frame's late updates).</summary>
+        public UIQueue RebuildQueue()
+        {
+            _queue.Build();
+            _queueIsStale = false;
+            return _queue;
+        }
 
         /// <summary>Whether a finger is over an element that takes pointer hits (so the game may ignore it).</summary>
-        public bool IsPointerOverUI(Vector2 fieldPoint) => _queue.HitTest(fieldPoint) >= 0;
+        public bool IsPointerOverUI(Vector2 fieldPoint) => Queue.HitTest(fieldPoint) >= 0;
 
         protected internal override void OnAfterUpdate(float deltaTime)
         {
-            _queue.Build();
+            _queueIsStale = true;
             InputState input = _engine.Input;
             for (int i = 0; i < input.TouchCount; i++)
             {
@@ -161,9 +183,10 @@ namespace Dawnrun.Engine
             Canvas? canvas = null;
             Button? first = null;
             Button? marked = null;
-            for (int i = _queue.Count - 1; i >= 0; i--)
+            UIQueue queue = Queue;
+            for (int i = queue.Count - 1; i >= 0; i--)
             {
-                ref readonly UIQueue.Element element = ref _queue[i];
+                ref readonly UIQueue.Element element = ref queue[i];
                 if (canvas != null && !ReferenceEquals(element.Canvas, canvas))
                 {
                     break;
@@ -192,13 +215,14 @@ namespace Dawnrun.Engine
         /// <summary>The frontmost hit element's nearest object (itself or up its tree) with a handler of either kind.</summary>
         private Component? HandlerAt<TFirst, TSecond>(Vector2 fieldPoint) where TFirst : class where TSecond : class
         {
-            int hit = _queue.HitTest(fieldPoint);
-            if (hit < 0 || !_queue[hit].Interactable)
+            UIQueue queue = Queue;
+            int hit = queue.HitTest(fieldPoint);
+            if (hit < 0 || !queue[hit].Interactable)
             {
                 return null;
             }
-            Canvas canvas = _queue[hit].Canvas;
-            for (Transform? t = _queue[hit].Graphic.Transform; t != null; t = t.Parent)
+            Canvas canvas = queue[hit].Canvas;
+            for (Transform? t = queue[hit].Graphic.Transform; t != null; t = t.Parent)
             {
                 SceneObject sceneObject = t.SceneObject;
                 for (int c = 0; c < sceneObject.ComponentCount; c++)

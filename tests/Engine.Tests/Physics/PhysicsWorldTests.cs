@@ -57,6 +57,51 @@ namespace Dawnrun.Engine.Tests.Physics
         }
 
         [Fact]
+        public void StaticCollidersFollowEveryAncestorTheyHaveNowAndNoneTheyLeft()
+        {
+            var grandparent = new SceneObject("grandparent").Transform;
+            var parent = new SceneObject("parent").Transform;
+            var other = new SceneObject("other").Transform;
+            parent.SetParent(grandparent);
+            BoxCollider2D wall = Wall("wall", Vector2.Zero, Vector2.One);
+            wall.Transform.SetParent(parent);
+            Steps(1);
+
+            grandparent.Position = new Vector3(0f, 3f, 0f);
+            Steps(1);
+            Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(0f, 3f)));
+
+            other.Position = new Vector3(-4f, 0f, 0f);
+            wall.Transform.SetParent(other, worldPositionStays: false);
+            Steps(1);
+            Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(-4f, 0f)));
+
+            grandparent.Position = new Vector3(8f, 8f, 0f);
+            other.Position = new Vector3(-4f, -3f, 0f);
+            Steps(1);
+            Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(-4f, -3f)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(-4f, 0f)));
+        }
+
+        [Fact]
+        public void ABodyWhoseParentIsMovedBetweenStepsIsCarriedWithIt()
+        {
+            // No collider of its own, so nothing else follows the transform for it.
+            var carrier = new SceneObject("carrier").Transform;
+            Rigidbody2D body = new SceneObject("body").AddComponent<Rigidbody2D>();
+            body.GravityScale = 0f;
+            body.Transform.SetParent(carrier);
+            Steps(2);
+            Assert.Equal(Vector2.Zero, body.Position);
+
+            carrier.Position = new Vector3(2f, -1f, 0f);
+            Assert.Equal(new Vector2(2f, -1f), body.Position);
+            Steps(1);
+            Assert.Equal(new Vector2(2f, -1f), body.Position);
+            Assert.Equal(new Vector2(2f, -1f), Flat(body.Transform.Position));
+        }
+
+        [Fact]
         public void ColliderBuiltBeforeItsBodyStillJoinsItAndFallsBackToStaticWhenTheBodyGoes()
         {
             var template = new Template("prop", root =>
