@@ -15,7 +15,6 @@ namespace Dawnrun.Bench
     public class LevelFrameBenchmark
     {
         private const int kFramesPerIteration = 600;
-        private const int kLevelSeed = 1223;
 
         private HeadlessGame _game = null!;
         private LevelFlight _flight = null!;
@@ -35,7 +34,7 @@ namespace Dawnrun.Bench
         public void FreshLevel()
         {
             // The same level every iteration, so two builds are timed on the same work and the spread is the machine's.
-            GameRandom.InitState(kLevelSeed);
+            GameRandom.InitState(HeadlessGame.kSeed);
             _flight = LevelFlight.Enter(_game.Host, Level);
             _game.Host.Run(30);
         }

@@ -9,7 +9,6 @@ namespace Dawnrun.Engine
         private string _sortingLayerName = SortingLayers.kDefault;
         private int _sortingLayerValue = SortingLayers.DefaultValue;
         private Color _materialColor = Color.White;
-        private MaterialTint? _tint;
 
         public string SortingLayerName
         {
@@ -28,25 +27,21 @@ namespace Dawnrun.Engine
         /// </summary>
         public Color MaterialColor
         {
-            get => _tint != null ? _tint.Color : _materialColor;
+            get => Tint != null ? Tint.Color : _materialColor;
             set
             {
                 // Set directly, it leaves the shared tint, and the tint's owner learns that it must set colours one by one.
-                if (_tint != null)
+                if (Tint != null)
                 {
-                    _tint.Abandon();
-                    _tint = null;
+                    Tint.Abandon();
+                    Tint = null;
                 }
                 _materialColor = value;
             }
         }
 
         /// <summary>A shared material colour this renderer shows until its <see cref="MaterialColor"/> is set directly.</summary>
-        public MaterialTint? Tint
-        {
-            get => _tint;
-            set => _tint = value;
-        }
+        public MaterialTint? Tint { get; set; }
 
         /// <summary>The area it covers in world units, for culling; false when it has nothing to draw.</summary>
         public abstract bool TryGetWorldBounds(out Rect bounds);
