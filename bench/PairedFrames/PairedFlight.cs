@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Dawnrun.Bench;
 using Dawnrun.Engine;
 using Dawnrun.ScriptedFlight;
 using Game;
@@ -13,32 +14,26 @@ namespace Dawnrun.PairedFrames
     /// </summary>
     public static class PairedFlight
     {
-        private const int kSeed = 1223;
-
-        private static HeadlessHost? _host;
+        private static HeadlessGame? _game;
         private static GameDifficultyManager.eDifficultyLevel _level;
         private static int? _middleRooms;
 
         public static void Boot(string level, int middleRooms)
         {
-            PlatformLog.WriteToConsole = false;
-            string folder = Path.GetDirectoryName(typeof(PairedFlight).Assembly.Location)!;
             // Each build reads its own files, not the driver's.
-            Resources.Root = Path.Combine(folder, "Resources");
-            GameRandom.InitState(kSeed);
-            Application.PersistentDataPath = DataFolder.Resolve("Dawnrun", Path.Combine(Path.GetTempPath(), "dawnrun-paired-" + Guid.NewGuid().ToString("N")));
-            _host = new HeadlessHost();
+            Resources.Root = Path.Combine(Path.GetDirectoryName(typeof(PairedFlight).Assembly.Location)!, "Resources");
+            _game = new HeadlessGame();
             _level = Enum.Parse<GameDifficultyManager.eDifficultyLevel>(level);
             _middleRooms = middleRooms > 0 ? middleRooms : null;
             LevelFlight.PassThroughMovingProps();
-            LevelFlight.Start(_host, _level);
+            LevelFlight.Start(_game.Host, _level);
         }
 
         /// <summary>Builds the seeded level afresh, lets it settle 30 frames and times the next frames: µs a frame.</summary>
         public static double Fly(int frames)
         {
-            HeadlessHost host = _host ?? throw new InvalidOperationException("Boot first.");
-            GameRandom.InitState(kSeed);
+            HeadlessHost host = (_game ?? throw new InvalidOperationException("Boot first.")).Host;
+            GameRandom.InitState(HeadlessGame.kSeed);
             LevelFlight flight = LevelFlight.Enter(host, _level, _middleRooms);
             host.Run(30);
             long start = Stopwatch.GetTimestamp();
@@ -53,14 +48,6 @@ namespace Dawnrun.PairedFrames
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / frames;
         }
 
-        public static void Shutdown()
-        {
-            _host?.Dispose();
-            string data = Application.PersistentDataPath;
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
-        }
+        public static void Shutdown() => _game?.Dispose();
     }
 }
