@@ -12,6 +12,7 @@ namespace Dawnrun.Bench
     /// level (built outside the measurement) and plays ten seconds of it.
     /// </summary>
     [MemoryDiagnoser]
+    [Config(typeof(SteadyFrameConfig))]
     public class LevelFrameBenchmark
     {
         private const int kFramesPerIteration = 600;
@@ -28,15 +29,21 @@ namespace Dawnrun.Bench
             _game = new HeadlessGame();
             LevelFlight.PassThroughMovingProps();
             _flight = LevelFlight.Start(_game.Host, Level);
+            CodeSettling.FlyUntilSettled(_game.Host, Level, EnterSeeded);
         }
 
         [IterationSetup]
         public void FreshLevel()
         {
-            // The same level every iteration, so two builds are timed on the same work and the spread is the machine's.
-            GameRandom.InitState(HeadlessGame.kSeed);
-            _flight = LevelFlight.Enter(_game.Host, Level);
+            _flight = EnterSeeded();
             _game.Host.Run(30);
+        }
+
+        // The same level every time, so two builds are timed on the same work and the spread is the machine's.
+        private LevelFlight EnterSeeded()
+        {
+            GameRandom.InitState(HeadlessGame.kSeed);
+            return LevelFlight.Enter(_game.Host, Level);
         }
 
         [Benchmark]

@@ -116,12 +116,15 @@ namespace Dawnrun.Desktop.Shell
         private static DesktopServices Run(Engine.Engine engine, string dataFolder, string? scene, uint? stage, bool throwAwayRecord, Action? registerScene, FrameInput? firstFrame)
         {
             DesktopServices services = DesktopServices.Install(dataFolder, !throwAwayRecord);
+            StartUpSteps.Mark("worker-services");
             try
             {
                 ContentLoaders.RegisterAll();
                 registerScene?.Invoke();
                 GameBoot.Start(engine, scene, stage);
+                StartUpSteps.Mark("worker-boot");
                 RunStartUpFrames(engine);
+                StartUpSteps.Mark("worker-frames");
                 if (firstFrame != null)
                 {
                     firstFrame.FeedTo(engine);

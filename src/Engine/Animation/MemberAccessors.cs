@@ -7,11 +7,12 @@ using System.Reflection;
 namespace Dawnrun.Engine
 {
     /// <summary>
-    /// Compiled, typed access to a property or field by name, so animators write members of components they
-    /// know only by name without boxing. Built once per type and member; floats also drive int and bool
-    /// members, vectors also drive Vector2 members.
+    /// Typed access to a property or field by name, so animators write members of components they know only by
+    /// name without boxing. The members the game's animations drive have accessors written out (<see cref="Add"/>);
+    /// any other is compiled once per type and member on first use, where floats also drive int and bool members
+    /// and vectors also drive Vector2 members.
     /// </summary>
-    internal static class MemberAccessors
+    public static class MemberAccessors
     {
         internal sealed class Accessor<T>
         {
@@ -27,9 +28,31 @@ namespace Dawnrun.Engine
         }
 
         private static readonly Dictionary<(Type, string, Type), object?> _cache = new Dictionary<(Type, string, Type), object?>();
+        private static readonly Dictionary<(Type, string, Type), object> _written = new Dictionary<(Type, string, Type), object>();
+
+        // Binding these compiles nothing: the first expression compile costs start-up's worker about 10 ms, and its
+        // code-memory work holds up the window's thread beside it.
+        static MemberAccessors()
+        {
+            Add<Vector3>(typeof(Transform), nameof(Transform.LocalPosition), (o, v) => ((Transform)o).LocalPosition = v, o => ((Transform)o).LocalPosition);
+            Add<Vector3>(typeof(Transform), nameof(Transform.LocalScale), (o, v) => ((Transform)o).LocalScale = v, o => ((Transform)o).LocalScale);
+            Add<float>(typeof(Transform), nameof(Transform.RotationZ), (o, v) => ((Transform)o).RotationZ = v, o => ((Transform)o).RotationZ);
+            Add<Sprite?>(typeof(SpriteRenderer), nameof(SpriteRenderer.Sprite), (o, v) => ((SpriteRenderer)o).Sprite = v, o => ((SpriteRenderer)o).Sprite);
+            Add<Color>(typeof(SpriteRenderer), nameof(SpriteRenderer.Color), (o, v) => ((SpriteRenderer)o).Color = v, o => ((SpriteRenderer)o).Color);
+            Add<Color>(typeof(Graphic), nameof(Graphic.Color), (o, v) => ((Graphic)o).Color = v, o => ((Graphic)o).Color);
+        }
+
+        /// <summary>Gives animations of <paramref name="owner"/>'s (and its subclasses') <paramref name="member"/> these accessors.</summary>
+        public static void Add<T>(Type owner, string member, Action<object, T> set, Func<object, T> get)
+        {
+            lock (_cache)
+            {
+                _written[(owner, member, typeof(T))] = new Accessor<T>(set, get);
+            }
+        }
 
         /// <summary>The accessor, or null with the reason when the member is missing, read-only or of another type.</summary>
-        public static Accessor<T>? Find<T>(Type owner, string member, out string problem)
+        internal static Accessor<T>? Find<T>(Type owner, string member, out string problem)
         {
             problem = string.Empty;
             lock (_cache)
@@ -42,7 +65,7 @@ namespace Dawnrun.Engine
                     }
                     return (Accessor<T>?)cached;
                 }
-                Accessor<T>? built = Build<T>(owner, member);
+                Accessor<T>? built = Written<T>(owner, member) ?? Build<T>(owner, member);
                 _cache[(owner, member, typeof(T))] = built;
                 if (built == null)
                 {
@@ -50,6 +73,18 @@ namespace Dawnrun.Engine
                 }
                 return built;
             }
+        }
+
+        private static Accessor<T>? Written<T>(Type owner, string member)
+        {
+            for (Type? type = owner; type != null && type != typeof(object); type = type.BaseType)
+            {
+                if (_written.TryGetValue((type, member, typeof(T)), out object? accessor))
+                {
+                    return (Accessor<T>)accessor;
+                }
+            }
+            return null;
         }
 
         private static Accessor<T>? Build<T>(Type owner, string member)

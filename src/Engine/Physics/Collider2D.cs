@@ -267,19 +267,21 @@ namespace Dawnrun.Engine
                 && !_attached.IsActiveAndEnabled && _body == _attached.Body;
         }
 
-        /// <summary>Before each step: follow layer changes and transform moves.</summary>
-        internal void BeforeStep()
+        /// <summary>
+        /// Before each step: follow layer changes (the layer epoch and the collision matrix's version, read once
+        /// for the step by the world) and transform moves.
+        /// </summary>
+        internal void BeforeStep(int layerEpoch, int matrixVersion)
         {
             // Read from this collider's own fields where it can: hundreds of them are checked every step.
             if (!_hasFixtures)
             {
                 return;
             }
-            int layerEpoch = SceneObject.LayerEpoch;
-            if (layerEpoch != _layerEpochSeen || World.Matrix.Version != _filterVersion)
+            if (layerEpoch != _layerEpochSeen || matrixVersion != _filterVersion)
             {
                 _layerEpochSeen = layerEpoch;
-                if (SceneObject.Layer != _filterLayer || World.Matrix.Version != _filterVersion)
+                if (SceneObject.Layer != _filterLayer || matrixVersion != _filterVersion)
                 {
                     ApplyFilter();
                 }

@@ -238,9 +238,11 @@ namespace Dawnrun.Engine
             {
                 _bodies[i].BeforeStep(fixedDeltaTime, Gravity);
             }
+            int layerEpoch = SceneObject.LayerEpoch;
+            int matrixVersion = Matrix.Version;
             for (int i = 0; i < _colliders.Count; i++)
             {
-                _colliders[i].BeforeStep();
+                _colliders[i].BeforeStep(layerEpoch, matrixVersion);
             }
             Flush();
             _locked = true;

@@ -14,6 +14,11 @@ namespace Game
         private float _sortingLayer;
         private Renderer? _renderer;
 
+        static AnimateableSortingLayer()
+        {
+            MemberAccessors.Add<float>(typeof(AnimateableSortingLayer), nameof(SortingLayer), (o, v) => ((AnimateableSortingLayer)o).SortingLayer = v, o => ((AnimateableSortingLayer)o).SortingLayer);
+        }
+
         /// <summary>Driven by animations.</summary>
         public float SortingLayer
         {
