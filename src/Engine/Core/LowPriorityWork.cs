@@ -20,6 +20,7 @@ namespace Dawnrun.Engine
         private static readonly LinkedList<Job> _queue = new LinkedList<Job>();
         private static Thread? _thread;
         private static bool _held;
+        private static bool _running;
 
         /// <summary>Queues <paramref name="work"/>; its task completes with the result or what it threw.</summary>
         public static Task<T> Run<T>(Func<T> work)
@@ -64,6 +65,22 @@ namespace Dawnrun.Engine
             }
         }
 
+        /// <summary>
+        /// Holds the queue and returns once the job in progress, if any, has ended: until <see cref="Release"/> the
+        /// thread runs nothing and allocates nothing (an allocation measurement on another thread needs that).
+        /// </summary>
+        public static void HoldAndWait()
+        {
+            lock (_gate)
+            {
+                _held = true;
+                while (_running)
+                {
+                    Monitor.Wait(_gate);
+                }
+            }
+        }
+
         public static void Release()
         {
             lock (_gate)
@@ -105,8 +122,14 @@ namespace Dawnrun.Engine
                     }
                     job = _queue.First.Value;
                     _queue.RemoveFirst();
+                    _running = true;
                 }
                 job.Run();
+                lock (_gate)
+                {
+                    _running = false;
+                    Monitor.PulseAll(_gate);
+                }
             }
         }
     }

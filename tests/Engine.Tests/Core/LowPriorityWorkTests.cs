@@ -41,5 +41,38 @@ namespace Dawnrun.Engine.Tests.Core
             Assert.Equal(new[] { "wanted", "first" }, ran.Select(r => r.Job));
             Assert.NotEqual(Environment.CurrentManagedThreadId, ran.Last().Thread);
         }
+
+        [Fact]
+        public async Task HoldingAndWaitingReturnsOnceTheRunningJobHasEndedAndStartsNoOther()
+        {
+            using var started = new ManualResetEventSlim();
+            using var finish = new ManualResetEventSlim();
+            Task running = LowPriorityWork.Run(() =>
+            {
+                started.Set();
+                finish.Wait();
+            });
+            Task queued = LowPriorityWork.Run(() => { });
+            started.Wait();
+            Task holding = Task.Run(LowPriorityWork.HoldAndWait);
+            try
+            {
+                await Task.Delay(50);
+                Assert.False(holding.IsCompleted, "returned while a job was running");
+
+                finish.Set();
+
+                await holding.WaitAsync(TimeSpan.FromSeconds(10));
+                Assert.True(running.IsCompleted);
+                await Task.Delay(50);
+                Assert.False(queued.IsCompleted);
+            }
+            finally
+            {
+                finish.Set();
+                LowPriorityWork.Release();
+            }
+            await queued;
+        }
     }
 }

@@ -46,12 +46,12 @@ namespace Dawnrun.Game.Tests.Bat
             {
                 Frame(i);
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            using AllocationMeter meter = AllocationMeter.Start();
             for (int i = 0; i < 480; i++)
             {
                 Frame(i);
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = meter.Bytes;
 
             Assert.NotEqual(spawn, bat.Transform.Position);
             Assert.Equal(0, allocated);

@@ -36,6 +36,26 @@ namespace Dawnrun.Game.Tests.Framework
         }
 
         [Fact]
+        public void APickupsLinesSaidAgainAfterManyOneOffLinesAreTheLinesMadeBefore()
+        {
+            Debug.Log("PlayerController", "Applying powerup effect: Shield");
+            Debug.LogValue("PowerUpController", "SHIELD DURATION: ", 5f);
+            // As many one-off lines as a table holds (256), as a long session says.
+            for (int i = 0; i < 256; i++)
+            {
+                Debug.Log("Level", "one-off " + i);
+                Debug.LogValue("Level", "one-off ", i);
+            }
+            Debug.Log("PlayerController", "Applying powerup effect: Shield");
+            Debug.LogValue("PowerUpController", "SHIELD DURATION: ", 5f);
+
+            Assert.Equal("[PowerUpController] SHIELD DURATION: 5", LogLines[^1]);
+            // The same strings, not equal new ones: a pickup's frame makes none.
+            Assert.Same(LogLines[0], LogLines[^2]);
+            Assert.Same(LogLines[1], LogLines[^1]);
+        }
+
+        [Fact]
         public void ALevelOutsideTheThreeSendsNothing()
         {
             Debug.LogToConsole("Startup", "x", (Debug.eDebugLevel)7);

@@ -22,9 +22,9 @@ namespace Dawnrun.Game.Tests.PowerUps
 
             // The strongest sun blocker lasts 3.75 s: from 1.75 s on it flickers while the others run on.
             Host.RunFor(1.9f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            using AllocationMeter meter = AllocationMeter.Start();
             Host.RunFor(1.5f);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = meter.Bytes;
 
             Assert.True(bat.SunBlockEnabled);
             Assert.Equal(0, allocated);

@@ -34,7 +34,7 @@ namespace Dawnrun.Game.Tests.World
             LevelFlight.Start(Host, level, everyMiddleRoom);
             GameRandom.InitState(kSeed);
             LevelFlight warmUp = LevelFlight.Enter(Host, level);
-            Fly(warmUp, measure: false);
+            Fly(warmUp, meter: null);
             for (int type = 0; type < PowerUpDescriptor.kPowerUpTypeCount; type++)
             {
                 warmUp.Bat.ApplyPowerUp((PowerUpDescriptor.ePowerUpType)type);
@@ -51,7 +51,12 @@ namespace Dawnrun.Game.Tests.World
             GameRandom.InitState(kSeed);
             LevelFlight flight = LevelFlight.Enter(Host, level);
             PropMotion props = PropMotion.Watch();
-            (long allocated, string worstFrame) = Fly(flight, measure: true, props);
+            long allocated;
+            string worstFrame;
+            using (AllocationMeter meter = AllocationMeter.Start())
+            {
+                (allocated, worstFrame) = Fly(flight, meter, props);
+            }
 
             if (everyMiddleRoom != null)
             {
@@ -138,21 +143,26 @@ namespace Dawnrun.Game.Tests.World
             }
         }
 
-        /// <summary>The bytes allocated in the measured frames, and the worst frame with what else happened in it (a rare one is otherwise hard to place).</summary>
-        private (long Allocated, string WorstFrame) Fly(LevelFlight flight, bool measure, PropMotion? props = null)
+        /// <summary>
+        /// With a meter, the bytes allocated in the measured frames, and the worst frame with what else happened in it
+        /// and in the flight (a rare one is otherwise hard to place).
+        /// </summary>
+        private (long Allocated, string WorstFrame) Fly(LevelFlight flight, AllocationMeter? meter, PropMotion? props = null)
         {
             long total = 0;
             long worst = 0;
             string worstFrame = "no frame";
+            // A count raised without an allocation follows a collection, often frames before it: the flight's are named.
+            int flightCollections = GC.CollectionCount(0);
             for (int frame = 0; frame < kFramesOfPlay && flight.IsBatFlying; frame++)
             {
                 int lines = LogLines.Count;
                 int collections = GC.CollectionCount(0);
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = meter?.Bytes ?? 0;
                 Host.Tick();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                long allocated = (meter?.Bytes ?? 0) - before;
                 props?.Sample();
-                if (measure && frame >= kSettlingFrames)
+                if (meter != null && frame >= kSettlingFrames)
                 {
                     total += allocated;
                     if (allocated > worst)
@@ -162,7 +172,7 @@ namespace Dawnrun.Game.Tests.World
                     }
                 }
             }
-            return (total, worstFrame);
+            return (total, $"{worstFrame}; {GC.CollectionCount(0) - flightCollections} collections in the flight");
         }
     }
 }

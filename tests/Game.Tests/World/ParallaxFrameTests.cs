@@ -35,12 +35,12 @@ namespace Dawnrun.Game.Tests.World
             {
                 Frame(i);
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            using AllocationMeter meter = AllocationMeter.Start();
             for (int i = 0; i < 600; i++)
             {
                 Frame(i);
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = meter.Bytes;
 
             Assert.Equal(0, allocated);
             foreach (ParallaxMover layer in layers)

@@ -14,9 +14,9 @@ namespace Oak
     {
         private const int kMaxRememberedLines = 256;
 
-        private static readonly Dictionary<(string System, string Text, float Value, string Unit), string> _valueLines =
-            new Dictionary<(string, string, float, string), string>(64);
-        private static readonly Dictionary<(string System, string Text), string> _infoLines = new Dictionary<(string, string), string>(64);
+        private static readonly RememberedLines<(string System, string Text, float Value, string Unit)> _valueLines =
+            new RememberedLines<(string, string, float, string)>(kMaxRememberedLines);
+        private static readonly RememberedLines<(string System, string Text)> _infoLines = new RememberedLines<(string, string)>(kMaxRememberedLines);
 
         public enum eDebugLevel
         {
@@ -57,12 +57,8 @@ namespace Oak
         public static void LogValue(string systemName, string text, float value, string unit = "")
         {
             var key = (systemName, text, value, unit);
-            if (!_valueLines.TryGetValue(key, out string? line))
+            if (!_valueLines.TryGet(key, out string? line))
             {
-                if (_valueLines.Count >= kMaxRememberedLines)
-                {
-                    _valueLines.Clear();
-                }
                 line = string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, text + value.ToString(CultureInfo.InvariantCulture) + unit);
                 _valueLines.Add(key, line);
             }
@@ -72,12 +68,8 @@ namespace Oak
         /// <summary>An info line said before (a pickup's) is not made again.</summary>
         private static string InfoLine(string systemName, string msg)
         {
-            if (!_infoLines.TryGetValue((systemName, msg), out string? line))
+            if (!_infoLines.TryGet((systemName, msg), out string? line))
             {
-                if (_infoLines.Count >= kMaxRememberedLines)
-                {
-                    _infoLines.Clear();
-                }
                 line = string.Format(CultureInfo.InvariantCulture, kInfoFormat, systemName, msg);
                 _infoLines.Add((systemName, msg), line);
             }

@@ -74,9 +74,12 @@ namespace Dawnrun.Game.Tests.UI.Tutorial
             // Shown again in warm play, it makes nothing new (no text, no routine): labels may stand in any room.
             label.OnPropTriggerEntered(PropTrigger.ePropTriggerID.L);
             Host.RunFor(2.1f);
-            long before = System.GC.GetAllocatedBytesForCurrentThread();
-            label.OnPropTriggerEntered(PropTrigger.ePropTriggerID.L);
-            long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated;
+            using (AllocationMeter meter = AllocationMeter.Start())
+            {
+                label.OnPropTriggerEntered(PropTrigger.ePropTriggerID.L);
+                allocated = meter.Bytes;
+            }
             Assert.True(panel.ActiveSelf);
             Assert.Equal(0, allocated);
             Host.RunFor(2.1f);
