@@ -21,7 +21,11 @@ namespace Dawnrun.Game.Tests.UI
 
         public static readonly TheoryData<string, string> Screens = Every(
             "title", "menu", "completed view", "failed view", "store power-ups", "store bats", "power-up details", "bat details",
-            "free coins", "settings", "display and keys", "your data", "scores", "awards", "quit question", "loading");
+            "free coins", "settings", "display and keys", "your data", "scores", "awards", "quit question", "loading",
+            "info card Sunrise", "info card Coins", "info card Stakes", "info card PowerUps", "info card Crushers",
+            "info card FallingRocks", "info card Spinners", "info card Shooters");
+
+        private const string kInfoCard = "info card ";
 
         private static TheoryData<string, string> Every(params string[] screens)
         {
@@ -41,10 +45,9 @@ namespace Dawnrun.Game.Tests.UI
         public void EveryTextStaysInItsBoxClearOfTheButtonsAndTheOtherTexts(string language, string screen)
         {
             Assert.True(LocalizationManager.SetLanguage(language));
-            Open(screen);
+            Transform front = Open(screen);
             Host.Run(3);
 
-            Transform front = UIManager.Instance.Top!.Transform;
             UIQueue queue = UIEventSystem.For(Host.Engine).Queue;
             var texts = new List<(Text Text, Rect Box, Rect Block)>();
             var buttons = new List<(Button Button, Rect Box)>();
@@ -95,7 +98,22 @@ namespace Dawnrun.Game.Tests.UI
             Assert.True(faults.Count == 0, language + ", " + screen + ":\n" + string.Join("\n", faults));
         }
 
-        private void Open(string screen)
+        /// <summary>Opens the screen and answers the tree it is drawn from.</summary>
+        private Transform Open(string screen)
+        {
+            if (!screen.StartsWith(kInfoCard, StringComparison.Ordinal))
+            {
+                OpenScreen(screen);
+                return UIManager.Instance.Top!.Transform;
+            }
+            // A level shows its cards over the game's canvas; the menu's canvas lays them out the same.
+            Template card = Resources.Load<Template>(InfoCardTemplates.kPathPrefix + screen.Substring(kInfoCard.Length))!;
+            InfoCardUIController shown = card.Instantiate(UIManager.Instance.Top!.Transform.Parent).GetComponent<InfoCardUIController>()!;
+            shown.Activate();
+            return shown.Transform;
+        }
+
+        private void OpenScreen(string screen)
         {
             if (screen == "title")
             {

@@ -21,7 +21,8 @@ namespace Game
         };
 
         private const float kPanelWidth = 460f;
-        private const float kPanelHeight = 560f;
+        // Room for five lines of lesson: the longest translation takes three.
+        private const float kPanelHeight = 480f;
         private const float kPictureSize = 144f;
         private static readonly Color kBackdropColour = new Color(0.02f, 0.01f, 0.05f, 0.8f);
         private static readonly Color kTitleColour = new Color(0.98f, 0.82f, 0.36f);
@@ -61,7 +62,7 @@ namespace Game
             UIElements.Label(title, 36f, kTitleColour, Text.eAlignment.UpperCenter).Wrap = false;
             title.AddComponent<LocalizedText>().Term = TitleTerm(lesson);
 
-            SceneObject body = UIElements.Element(panel.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -252f), new Vector2(kPanelWidth - 56f, 200f));
+            SceneObject body = UIElements.Element(panel.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -252f), new Vector2(kPanelWidth - 56f, 130f));
             UIElements.Label(body, 24f, kBodyColour, Text.eAlignment.UpperCenter);
             body.AddComponent<LocalizedText>().Term = BodyTerm(lesson);
 
