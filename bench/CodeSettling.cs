@@ -20,22 +20,31 @@ namespace Dawnrun.Bench
 
         public static void FlyUntilSettled(HeadlessHost host, GameDifficultyManager.eDifficultyLevel level, Func<LevelFlight> enter)
         {
-            int quiet = 0;
-            for (int flight = 0; flight < kMaxFlights; flight++)
+            RepeatUntilSettled(level.ToString(), () =>
             {
-                long compiledBefore = JitInfo.GetCompiledMethodCount();
                 LevelFlight current = enter();
                 for (int frame = 0; frame < kFramesPerFlight && current.IsBatFlying; frame++)
                 {
                     host.Tick();
                 }
+            });
+        }
+
+        /// <summary>Runs <paramref name="flight"/> until the runtime has compiled nothing in <see cref="kQuietFlights"/> runs in a row.</summary>
+        public static void RepeatUntilSettled(string what, Action flight)
+        {
+            int quiet = 0;
+            for (int run = 0; run < kMaxFlights; run++)
+            {
+                long compiledBefore = JitInfo.GetCompiledMethodCount();
+                flight();
                 quiet = JitInfo.GetCompiledMethodCount() == compiledBefore ? quiet + 1 : 0;
                 if (quiet == kQuietFlights)
                 {
                     return;
                 }
             }
-            throw new InvalidOperationException($"The runtime was still compiling after {kMaxFlights} flights of {level}; the frames would time unsettled code.");
+            throw new InvalidOperationException($"The runtime was still compiling after {kMaxFlights} flights of {what}; the frames would time unsettled code.");
         }
     }
 }

@@ -1,6 +1,8 @@
 using System;
 using System.IO;
 using Dawnrun.Engine;
+using Dawnrun.ScriptedFlight;
+using Game;
 
 namespace Dawnrun.Bench
 {
@@ -21,6 +23,13 @@ namespace Dawnrun.Bench
         }
 
         public HeadlessHost Host { get; }
+
+        /// <summary>Builds the level afresh from <see cref="kSeed"/>, so two builds, or two flights, time the same work.</summary>
+        public LevelFlight EnterSeeded(GameDifficultyManager.eDifficultyLevel level, int? middleRooms = null)
+        {
+            GameRandom.InitState(kSeed);
+            return LevelFlight.Enter(Host, level, middleRooms);
+        }
 
         public void Dispose()
         {

@@ -29,21 +29,14 @@ namespace Dawnrun.Bench
             _game = new HeadlessGame();
             LevelFlight.PassThroughMovingProps();
             _flight = LevelFlight.Start(_game.Host, Level);
-            CodeSettling.FlyUntilSettled(_game.Host, Level, EnterSeeded);
+            CodeSettling.FlyUntilSettled(_game.Host, Level, () => _game.EnterSeeded(Level));
         }
 
         [IterationSetup]
         public void FreshLevel()
         {
-            _flight = EnterSeeded();
+            _flight = _game.EnterSeeded(Level);
             _game.Host.Run(30);
-        }
-
-        // The same level every time, so two builds are timed on the same work and the spread is the machine's.
-        private LevelFlight EnterSeeded()
-        {
-            GameRandom.InitState(HeadlessGame.kSeed);
-            return LevelFlight.Enter(_game.Host, Level);
         }
 
         [Benchmark]

@@ -32,9 +32,9 @@ namespace Dawnrun.PairedFrames
         /// <summary>Builds the seeded level afresh, lets it settle 30 frames and times the next frames: µs a frame.</summary>
         public static double Fly(int frames)
         {
-            HeadlessHost host = (_game ?? throw new InvalidOperationException("Boot first.")).Host;
-            GameRandom.InitState(HeadlessGame.kSeed);
-            LevelFlight flight = LevelFlight.Enter(host, _level, _middleRooms);
+            HeadlessGame game = _game ?? throw new InvalidOperationException("Boot first.");
+            HeadlessHost host = game.Host;
+            LevelFlight flight = game.EnterSeeded(_level, _middleRooms);
             host.Run(30);
             long start = Stopwatch.GetTimestamp();
             for (int frame = 0; frame < frames; frame++)

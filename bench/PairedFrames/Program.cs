@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.IO;
+using Dawnrun.Bench;
 
 namespace Dawnrun.PairedFrames
 {
@@ -19,7 +20,6 @@ namespace Dawnrun.PairedFrames
             string level = "Level12";
             int middleRooms = 0;
             int pairs = 300;
-            int warmFlights = 80;
             for (int i = 0; i + 1 < args.Length; i += 2)
             {
                 switch (args[i])
@@ -28,7 +28,6 @@ namespace Dawnrun.PairedFrames
                     case "--level": level = args[i + 1]; break;
                     case "--rooms": middleRooms = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                     case "--pairs": pairs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                    case "--warm": warmFlights = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                     default: return Usage($"unknown option {args[i]}");
                 }
             }
@@ -41,13 +40,12 @@ namespace Dawnrun.PairedFrames
                 new BuildContext(Path.GetFullPath(against), level, middleRooms),
                 new BuildContext(AppContext.BaseDirectory, level, middleRooms),
             };
-            // Both builds' hot code reaches its optimised form before anything is timed (it comes in waves over
-            // the first few thousand frames).
-            for (int i = 0; i < warmFlights; i++)
+            // Both builds' hot code reaches its optimised form before anything is timed.
+            CodeSettling.RepeatUntilSettled("both builds", () =>
             {
                 builds[0].Fly(kFramesPerFlight);
                 builds[1].Fly(kFramesPerFlight);
-            }
+            });
             var other = new double[pairs];
             var own = new double[pairs];
             var ratios = new double[pairs];
@@ -87,7 +85,7 @@ namespace Dawnrun.PairedFrames
 
         private static int Usage(string problem)
         {
-            Console.Error.WriteLine($"{problem}\nusage: dotnet run -c Release --project bench/PairedFrames -- --against OTHER_BUILD_FOLDER [--level Level12] [--rooms N] [--pairs 300] [--warm 80]");
+            Console.Error.WriteLine($"{problem}\nusage: dotnet run -c Release --project bench/PairedFrames -- --against OTHER_BUILD_FOLDER [--level Level12] [--rooms N] [--pairs 300]");
             return 2;
         }
     }
